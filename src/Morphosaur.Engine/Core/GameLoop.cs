@@ -1,0 +1,112 @@
+using Morphosaur.Engine.Scenes;
+using Morphosaur.Engine.Scheduling;
+using Morphosaur.Engine.Timing;
+
+namespace Morphosaur.Engine.Core;
+
+/// <summary>
+/// One frame, in a fixed order: input → fixed steps (FixedUpdates, physics, trigger and contact callbacks)
+/// → pending Starts → Update → due scheduled calls and coroutines → tweens → LateUpdate → deferred destroys
+/// → a requested scene load. The host draws after <see cref="Tick"/> returns.
+/// </summary>
+public static class GameLoop
+{
+    /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private const double StepTolerance = 1e-9;
+    private static double _accumulator;
+
+    /// <summary>Runs first in a frame: hosts' input is in, so pointer and keyboard events are dispatched here.</summary>
+    public static event Action? InputPhase;
+
+    /// <summary>Runs once per fixed step after every FixedUpdate: the physics step and its callbacks.</summary>
+    public static event Action<float>? PhysicsPhase;
+
+    /// <summary>Runs after scheduled calls and coroutines: tweens advance here.</summary>
+    public static event Action? TweenPhase;
+
+    /// <summary>Runs after LateUpdate and before deferred destroys: animation, particles and other per-frame systems.</summary>
+    public static event Action? LatePhase;
+
+    public static bool InFrame { get; private set; }
+
+    /// <summary>Fixed steps run in the last frame.</summary>
+    public static int LastFixedSteps { get; private set; }
+
+    /// <summary>Advances one frame by <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public static void Tick(double realDeltaSeconds)
+    {
+        if (realDeltaSeconds < 0 || double.IsNaN(realDeltaSeconds))
+        {
+            throw new ArgumentOutOfRangeException(nameof(realDeltaSeconds), realDeltaSeconds, "A frame lasts zero seconds or more.");
+        }
+        InFrame = true;
+        try
+        {
+            AdvanceClocks(realDeltaSeconds);
+            InputPhase?.Invoke();
+            RunFixedSteps();
+            Lifecycle.FlushStarts();
+            Lifecycle.RunUpdate();
+            Scheduler.RunDue();
+            Coroutines.RunDue();
+            TweenPhase?.Invoke();
+            Lifecycle.RunLateUpdate();
+            LatePhase?.Invoke();
+            Destruction.RunDeferred();
+            Lifecycle.Compact();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        SceneManager.RunPendingLoad();
+    }
+
+    internal static void Reset() => _accumulator = 0;
+
+    private static void AdvanceClocks(double realDelta)
+    {
+        float unscaled = (float)Math.Min(realDelta, Time.MaximumDeltaTime);
+        Time.frameCount++;
+        Time.RealTime += realDelta;
+        Time.unscaledDeltaTime = unscaled;
+        Time.UnscaledTime += unscaled;
+        Time.FrameDeltaTime = unscaled * Time.timeScale;
+        Time.FrameTime += Time.FrameDeltaTime;
+    }
+
+    private static void RunFixedSteps()
+    {
+        _accumulator += Time.FrameDeltaTime;
+        double step = Time.fixedDeltaTime;
+        int steps = 0;
+        while (_accumulator + StepTolerance >= step && steps < MaxFixedStepsPerFrame)
+        {
+            _accumulator -= step;
+            steps++;
+            Lifecycle.FlushStarts();
+            Time.InFixedStep = true;
+            Time.FixedTime += step;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                PhysicsPhase?.Invoke((float)step);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+        if (steps == MaxFixedStepsPerFrame && _accumulator > step)
+        {
+            _accumulator = 0;
+        }
+        if (_accumulator < 0)
+        {
+            _accumulator = 0;
+        }
+        LastFixedSteps = steps;
+    }
+}

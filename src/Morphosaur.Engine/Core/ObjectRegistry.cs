@@ -1,0 +1,134 @@
+namespace Morphosaur.Engine.Core;
+
+/// <summary>Every live scene object and the ordered list of root objects, for finds and scene loads.</summary>
+internal static class ObjectRegistry
+{
+    private static readonly List<GameObject> Objects = new();
+    private static readonly Dictionary<GameObject, int> Index = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<Transform> Roots = new();
+
+    internal static int Count => Objects.Count;
+
+    /// <summary>Raised when the draw order of siblings may have changed (re-parenting, sibling index).</summary>
+    internal static int SiblingOrderVersion { get; private set; }
+
+    internal static IReadOnlyList<Transform> RootTransforms => Roots;
+
+    internal static void Register(GameObject go)
+    {
+        Index[go] = Objects.Count;
+        Objects.Add(go);
+        Roots.Add(go.transform);
+    }
+
+    internal static void Unregister(GameObject go)
+    {
+        if (!Index.Remove(go, out int i))
+        {
+            return;
+        }
+        int last = Objects.Count - 1;
+        if (i != last)
+        {
+            GameObject moved = Objects[last];
+            Objects[i] = moved;
+            Index[moved] = i;
+        }
+        Objects.RemoveAt(last);
+    }
+
+    internal static void AddRoot(Transform t) => Roots.Add(t);
+
+    internal static void RemoveRoot(Transform t) => Roots.Remove(t);
+
+    internal static int RootIndex(Transform t) => Roots.IndexOf(t);
+
+    internal static void SiblingOrderChanged() => SiblingOrderVersion++;
+
+    internal static GameObject[] Snapshot() => Objects.ToArray();
+
+    internal static GameObject? FindWithTag(string tag)
+    {
+        foreach (GameObject go in Objects)
+        {
+            if (go.activeInHierarchy && go.CompareTag(tag))
+            {
+                return go;
+            }
+        }
+        return null;
+    }
+
+    internal static GameObject[] FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (GameObject go in Objects)
+        {
+            if (go.activeInHierarchy && go.CompareTag(tag))
+            {
+                found.Add(go);
+            }
+        }
+        return found.ToArray();
+    }
+
+    internal static GameObject? FindByName(string name)
+    {
+        foreach (GameObject go in Objects)
+        {
+            if (go.activeInHierarchy && go.name == name)
+            {
+                return go;
+            }
+        }
+        return null;
+    }
+
+    internal static T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (GameObject go in Objects)
+        {
+            if (includeInactive || go.activeInHierarchy)
+            {
+                T? c = go.GetComponent<T>();
+                if (c is not null)
+                {
+                    return c;
+                }
+            }
+        }
+        return null;
+    }
+
+    internal static T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var found = new List<T>();
+        foreach (GameObject go in Objects)
+        {
+            if (includeInactive || go.activeInHierarchy)
+            {
+                foreach (T c in go.GetComponents<T>())
+                {
+                    found.Add(c);
+                }
+            }
+        }
+        return found.ToArray();
+    }
+
+    internal static void Reset()
+    {
+        foreach (GameObject go in Objects)
+        {
+            go.IsDestroyed = true;
+            foreach (Component c in go.Components)
+            {
+                c.IsDestroyed = true;
+            }
+        }
+        Objects.Clear();
+        Index.Clear();
+        Roots.Clear();
+        SiblingOrderVersion++;
+    }
+}
