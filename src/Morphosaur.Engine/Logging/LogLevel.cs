@@ -1,0 +1,9 @@
+namespace Morphosaur.Engine.Logging;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}

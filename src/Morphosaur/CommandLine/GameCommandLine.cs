@@ -1,0 +1,135 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Morphosaur.CommandLine;
+
+/// <summary>The executable's command line: every flag, its check, and the one-line reason a bad value gets.</summary>
+public sealed partial class GameCommandLine
+{
+    private const int MinimumWindowSide = 100;
+    private const int MaximumWindowSide = 16384;
+
+    private readonly Option<string> _dataDir = new("--data-dir") { Description = "Directory for saves and logs (default $XDG_DATA_HOME/morphosaur or ~/.local/share/morphosaur)", HelpName = "DIR" };
+    private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, on a fixed frame step of 1/60 s" };
+    private readonly Option<int?> _seed = new("--seed") { Description = "Seed of the game's random source (headless default 1)", HelpName = "N" };
+    private readonly Option<int?> _frames = new("--frames") { Description = $"Stop after N frames (headless default {GameOptions.DefaultHeadlessFrames})", HelpName = "N" };
+    private readonly Option<double?> _seconds = new("--seconds") { Description = "Stop after S seconds of frame time", HelpName = "S" };
+    private readonly Option<string> _window = new("--window") { Description = $"Window size in pixels (default {GameOptions.DefaultWindowWidth}x{GameOptions.DefaultWindowHeight})", HelpName = "WxH" };
+    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+    private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG file when the run ends", HelpName = "FILE" };
+    private readonly Option<string> _scene = new("--scene") { Description = "Start in the named scene instead of the game (developer scenes: showcase)", HelpName = "NAME" };
+    private readonly Option<bool> _bench = new("--bench") { Description = "Measure frame times and print them as JSON on the last line" };
+
+    public GameCommandLine()
+    {
+        Root = new RootCommand("Morphosaur: race your dinosaur down the track and switch species to suit the terrain ahead.");
+        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _bench })
+        {
+            Root.Options.Add(option);
+        }
+        _seed.CustomParser = r => ParseInt(r, int.MinValue);
+        _frames.CustomParser = r => ParseInt(r, 1);
+        _seconds.CustomParser = ParsePositiveSeconds;
+        _window.Validators.Add(r =>
+        {
+            string? text = r.GetValueOrDefault<string>();
+            if (text is not null && ParseWindow(text) is null)
+            {
+                r.AddError($"--window must be WIDTHxHEIGHT with each side from {MinimumWindowSide} to {MaximumWindowSide}, not '{text}'.");
+            }
+        });
+        _screenshot.Validators.Add(r =>
+        {
+            string? path = r.GetValueOrDefault<string>();
+            if (path is not null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                r.AddError($"--screenshot must name a .png file, not '{path}'.");
+            }
+        });
+        Root.Validators.Add(r =>
+        {
+            if (r.GetResult(_frames) is { Implicit: false } && r.GetResult(_seconds) is { Implicit: false })
+            {
+                r.AddError("Give either --frames or --seconds, not both.");
+            }
+        });
+    }
+
+    public RootCommand Root { get; }
+
+    public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
+
+    /// <summary>The first parse error as one line, or null when the command line is good.</summary>
+    public static string? FirstError(ParseResult result) =>
+        result.Errors.Count == 0 ? null : result.Errors[0].Message.ReplaceLineEndings(" ");
+
+    public GameOptions ToOptions(ParseResult result)
+    {
+        bool headless = result.GetValue(_headless);
+        int? frames = result.GetValue(_frames);
+        double? seconds = result.GetValue(_seconds);
+        (int Width, int Height)? window = result.GetValue(_window) is string w ? ParseWindow(w) : null;
+        return new GameOptions
+        {
+            DataDir = result.GetValue(_dataDir),
+            Headless = headless,
+            Seed = result.GetValue(_seed),
+            Frames = headless && frames is null && seconds is null ? GameOptions.DefaultHeadlessFrames : frames,
+            Seconds = seconds,
+            WindowWidth = window?.Width ?? GameOptions.DefaultWindowWidth,
+            WindowHeight = window?.Height ?? GameOptions.DefaultWindowHeight,
+            Fullscreen = result.GetValue(_fullscreen),
+            ScreenshotPath = result.GetValue(_screenshot),
+            Scene = result.GetValue(_scene),
+            Bench = result.GetValue(_bench),
+        };
+    }
+
+    internal static (int Width, int Height)? ParseWindow(string text)
+    {
+        Match m = WindowPattern().Match(text);
+        if (!m.Success
+            || !int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(m.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+        {
+            return null;
+        }
+        bool inRange = width is >= MinimumWindowSide and <= MaximumWindowSide && height is >= MinimumWindowSide and <= MaximumWindowSide;
+        return inRange ? (width, height) : null;
+    }
+
+    private static int? ParseInt(ArgumentResult r, int minimum)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        string name = OptionName(r);
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            r.AddError($"{name} must be a whole number, not '{text}'.");
+            return null;
+        }
+        if (value < minimum)
+        {
+            r.AddError($"{name} must be at least {minimum}, not {value}.");
+            return null;
+        }
+        return value;
+    }
+
+    private static double? ParsePositiveSeconds(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value) || value <= 0)
+        {
+            r.AddError($"{OptionName(r)} must be a positive number of seconds, not '{text}'.");
+            return null;
+        }
+        return value;
+    }
+
+    private static string OptionName(ArgumentResult r) => r.Parent is OptionResult o ? o.Option.Name : "value";
+
+    [GeneratedRegex(@"^(\d{1,6})[xX](\d{1,6})$")]
+    private static partial Regex WindowPattern();
+}

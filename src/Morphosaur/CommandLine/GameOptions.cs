@@ -1,0 +1,33 @@
+namespace Morphosaur.CommandLine;
+
+/// <summary>What the command line asked for, already checked.</summary>
+public sealed record GameOptions
+{
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+
+    /// <summary>Length of a headless run that names neither frames nor seconds.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int? Frames { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public int WindowWidth { get; init; } = DefaultWindowWidth;
+
+    public int WindowHeight { get; init; } = DefaultWindowHeight;
+
+    public bool Fullscreen { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? Scene { get; init; }
+
+    public bool Bench { get; init; }
+}
