@@ -1,3 +1,4 @@
+using Morphosaur.Engine.Diagnostics;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Scheduling;
 using Morphosaur.Engine.Timing;
@@ -37,6 +38,7 @@ public static class EngineRuntime
         Time.Reset();
         Application.Reset();
         GameRandom.Seed(0);
+        DebugDraw.Clear();
         Action[] resets;
         lock (Resetters)
         {

@@ -1,3 +1,4 @@
+using Morphosaur.Engine.Diagnostics;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Scheduling;
 using Morphosaur.Engine.Timing;
@@ -45,6 +46,8 @@ public static class GameLoop
         try
         {
             AdvanceClocks(realDeltaSeconds);
+            // Lines drawn last frame have been shown once; age them before this frame adds more.
+            DebugDraw.Tick(Time.unscaledDeltaTime);
             InputPhase?.Invoke();
             RunFixedSteps();
             Lifecycle.FlushStarts();

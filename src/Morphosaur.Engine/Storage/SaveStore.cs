@@ -1,0 +1,63 @@
+namespace Morphosaur.Engine.Storage;
+
+/// <summary>
+/// The one save store of the running game, opened once at start-up on the data directory.
+/// Every operation except <see cref="IsOpen"/> and <see cref="StartupNotice"/> needs <see cref="Open"/> first.
+/// </summary>
+public static class SaveStore
+{
+    private static readonly Lock OpenGate = new();
+    private static volatile SqliteKeyValueStore? _store;
+
+    public static bool IsOpen => _store is not null;
+
+    /// <summary>The message for the player when the save was set aside at open; null otherwise or when closed.</summary>
+    public static string? StartupNotice => _store?.StartupNotice;
+
+    public static string DirectoryPath => Current.DirectoryPath;
+
+    /// <exception cref="SaveStoreLockedException">Another process holds the directory.</exception>
+    public static void Open(string dataDir)
+    {
+        lock (OpenGate)
+        {
+            if (_store is { } open)
+            {
+                throw new InvalidOperationException($"SaveStore is already open on {open.DirectoryPath}; call SaveStore.Close() first.");
+            }
+
+            _store = new SqliteKeyValueStore(dataDir);
+        }
+    }
+
+    public static void Close()
+    {
+        lock (OpenGate)
+        {
+            _store?.Dispose();
+            _store = null;
+        }
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
+
+    public static string GetString(string key, string defaultValue = "") => Current.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => Current.SetString(key, value);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Current.GetFloat(key, defaultValue);
+
+    public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
+
+    public static bool HasKey(string key) => Current.HasKey(key);
+
+    public static void DeleteKey(string key) => Current.DeleteKey(key);
+
+    public static void DeleteAll() => Current.DeleteAll();
+
+    private static SqliteKeyValueStore Current =>
+        _store ?? throw new InvalidOperationException(
+            "SaveStore is not open: call SaveStore.Open(dataDir) at start-up before reading or writing saved values.");
+}
