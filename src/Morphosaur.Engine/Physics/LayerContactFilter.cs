@@ -1,0 +1,20 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Morphosaur.Engine.Physics;
+
+/// <summary>Drops contacts that the layer matrix forbids or that involve a trigger; read live each step, so flag and layer changes take effect at once.</summary>
+internal sealed class LayerContactFilter : INarrowPhaseFilter
+{
+    public static readonly LayerContactFilter Instance = new();
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is not BoxColliderShape a || shapeB is not BoxColliderShape b)
+        {
+            return true;
+        }
+        return !a.Owner.isTrigger && !b.Owner.isTrigger && !PhysicsWorld.IgnoresLayers(a.Owner.gameObject.layer, b.Owner.gameObject.layer);
+    }
+}

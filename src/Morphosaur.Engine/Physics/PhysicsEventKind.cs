@@ -1,0 +1,9 @@
+namespace Morphosaur.Engine.Physics;
+
+internal enum PhysicsEventKind
+{
+    TriggerEnter,
+    TriggerExit,
+    CollisionEnter,
+    CollisionExit,
+}

@@ -1,0 +1,763 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Morphosaur.Engine.Core;
+
+namespace Morphosaur.Engine.Physics;
+
+/// <summary>
+/// Owns the Jitter2 world and keeps it in step with the scene: bodies and shapes follow components and active flags,
+/// moved transforms are pushed in before each step, dynamic poses are pulled out after it, and trigger and contact
+/// changes found in the step are dispatched once it is over. Steps run single-threaded, so runs repeat exactly.
+/// </summary>
+internal static class PhysicsWorld
+{
+    internal static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    private static readonly List<Rigidbody> Bodies = new();
+    private static readonly List<Collider> Colliders = new();
+    private static readonly List<Collider> Triggers = new();
+    private static readonly Dictionary<ulong, Collider> ByShape = new();
+    private static readonly HashSet<ColliderPair> Contacts = new();
+    private static readonly Dictionary<ColliderPair, int> TriggerPairs = new();
+    private static readonly List<ColliderPair> EndedPairs = new();
+    private static readonly List<IDynamicTreeProxy> Candidates = new();
+    private static readonly List<PhysicsEvent> Pending = new();
+    private static readonly List<PhysicsEvent> Dispatching = new();
+    private static readonly uint[] IgnoredLayers = new uint[LayerMask.LayerCount];
+    private static readonly Action<Arbiter> BeginHandler = OnBeginCollide;
+    private static readonly Action<Arbiter> EndHandler = OnEndCollide;
+    private static readonly DynamicTree.RayCastFilterPre RayCandidate = AcceptRayCandidate;
+    private static readonly DynamicTree.RayCastFilterPost RayResult = AcceptRayResult;
+    private static World _world;
+    private static int _rayMask;
+    private static int _stepIndex;
+    private static int _hierarchyVersion;
+    private static long _nextColliderId;
+
+    static PhysicsWorld()
+    {
+        _world = CreateWorld();
+        _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
+        GameLoop.PhysicsPhase += Step;
+        EngineRuntime.RegisterReset(Reset);
+    }
+
+    internal static World World => _world;
+
+    /// <summary>Bodies in the Jitter2 world, not counting its built-in null body.</summary>
+    internal static int BodyCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (RigidBody body in _world.RigidBodies)
+            {
+                if (!ReferenceEquals(body, _world.NullBody))
+                {
+                    count++;
+                }
+            }
+            return count;
+        }
+    }
+
+    internal static Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    internal static long NextColliderId() => ++_nextColliderId;
+
+    internal static bool IgnoresLayers(int a, int b) => (IgnoredLayers[a] & (1u << b)) != 0;
+
+    internal static void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        LayerMask.CheckLayer(a);
+        LayerMask.CheckLayer(b);
+        if (ignore)
+        {
+            IgnoredLayers[a] |= 1u << b;
+            IgnoredLayers[b] |= 1u << a;
+        }
+        else
+        {
+            IgnoredLayers[a] &= ~(1u << b);
+            IgnoredLayers[b] &= ~(1u << a);
+        }
+    }
+
+    /// <summary>The nearest rigid body in the world at or above the collider's object.</summary>
+    internal static Rigidbody? FindOwner(Collider c)
+    {
+        for (Transform? t = c.transform; t is not null; t = t.parent)
+        {
+            Rigidbody? rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb is { InWorld: true })
+            {
+                return rb;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Adds or removes the collider's shape to match its enabled flag, its object's active state and its destruction.</summary>
+    internal static void Refresh(Collider c)
+    {
+        bool wanted = c.Live && !c.IsDestroyed && c.enabled && c.gameObject.activeInHierarchy;
+        if (wanted == c.InWorld)
+        {
+            return;
+        }
+        if (wanted)
+        {
+            c.Shape ??= new BoxColliderShape(c);
+            c.WorldIndex = Colliders.Count;
+            Colliders.Add(c);
+            ByShape[c.Shape.ShapeId] = c;
+            AttachShape(c, FindOwner(c));
+            if (c.isTrigger)
+            {
+                AddTrigger(c);
+            }
+            return;
+        }
+        DetachShape(c);
+        RemoveAt(Colliders, c.WorldIndex, static (x, i) => x.WorldIndex = i);
+        c.WorldIndex = -1;
+        ByShape.Remove(c.Shape!.ShapeId);
+        RemoveTrigger(c);
+    }
+
+    /// <summary>Creates or removes the rigid body's Jitter body to match its object's active state and its destruction.</summary>
+    internal static void Refresh(Rigidbody rb)
+    {
+        bool wanted = rb.Live && !rb.IsDestroyed && rb.gameObject.activeInHierarchy;
+        if (wanted == rb.InWorld)
+        {
+            return;
+        }
+        if (wanted)
+        {
+            AddBody(rb);
+        }
+        else
+        {
+            RemoveBody(rb);
+        }
+    }
+
+    internal static void TriggerFlagChanged(Collider c)
+    {
+        if (!c.InWorld)
+        {
+            return;
+        }
+        PurgePairs(c);
+        if (c.isTrigger)
+        {
+            AddTrigger(c);
+        }
+        else
+        {
+            RemoveTrigger(c);
+        }
+        c.Shape!.RigidBody?.SetActivationState(true);
+    }
+
+    /// <summary>Brings a collider's shape in line with its size, centre and pose relative to its body.</summary>
+    internal static void UpdateGeometry(Collider c)
+    {
+        if (!c.InWorld)
+        {
+            return;
+        }
+        c.GeometryDirty = false;
+        c.SyncedVersion = c.transform.Version;
+        BoxColliderShape shape = c.Shape!;
+        ComputeGeometry(c, c.Owner?.transform, out JVector half, out JVector offset, out JQuaternion turn);
+        if (!shape.SetGeometry(half, offset, turn))
+        {
+            return;
+        }
+        _world.DynamicTree.Update(shape);
+        c.Owner?.RefreshMass();
+        shape.RigidBody?.SetActivationState(true);
+    }
+
+    /// <summary>Pushes a rigid body's transform into its body when game code moved it since the last sync.</summary>
+    internal static void PushIfMoved(Rigidbody rb)
+    {
+        Transform t = rb.transform;
+        if (rb.Body is null || t.Version == rb.SyncedVersion)
+        {
+            return;
+        }
+        rb.Body.Position = t.position;
+        rb.Body.Orientation = t.rotation;
+        rb.SyncedVersion = t.Version;
+    }
+
+    /// <summary>Pushes every transform moved by game code (and every re-parented collider) into the world.</summary>
+    internal static void SyncTransforms()
+    {
+        if (ObjectRegistry.SiblingOrderVersion != _hierarchyVersion)
+        {
+            _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
+            RehomeMovedColliders();
+        }
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            PushIfMoved(Bodies[i]);
+        }
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            Collider c = Colliders[i];
+            Transform t = c.transform;
+            if (t.Version == c.SyncedVersion && !c.GeometryDirty)
+            {
+                continue;
+            }
+            if (c.StaticBody is { } body)
+            {
+                JVector position = t.position;
+                JQuaternion orientation = t.rotation;
+                if (body.Position != position || body.Orientation != orientation)
+                {
+                    body.Position = position;
+                    body.Orientation = orientation;
+                }
+            }
+            UpdateGeometry(c);
+        }
+    }
+
+    internal static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (length < 1e-12f || !(maxDistance > 0f) || !float.IsFinite(length))
+        {
+            return false;
+        }
+        SyncTransforms();
+        JVector o = origin;
+        JVector d = direction / length;
+        _rayMask = layerMask;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.RayCast(o, d, RayCandidate, RayResult, out proxy, out normal, out lambda)
+            : _world.DynamicTree.RayCast(o, d, maxDistance, RayCandidate, RayResult, out proxy, out normal, out lambda);
+        if (!found || proxy is not BoxColliderShape shape)
+        {
+            return false;
+        }
+        hit = new RaycastHit(shape.Owner, lambda, origin + direction / length * lambda, normal);
+        return true;
+    }
+
+    /// <summary>One fixed step: sync in, forces and moves, the Jitter2 step, poses out, triggers, then callbacks.</summary>
+    internal static void Step(float dt)
+    {
+        SyncTransforms();
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            Bodies[i].BeforeStep(dt);
+        }
+        _world.Step(dt, false);
+        _stepIndex++;
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            Rigidbody rb = Bodies[i];
+            if (rb.AfterStep())
+            {
+                Pull(rb);
+            }
+        }
+        FindTriggerOverlaps();
+        Dispatch();
+    }
+
+    internal static void Reset()
+    {
+        foreach (Rigidbody rb in Bodies)
+        {
+            rb.ClearWorldState();
+        }
+        foreach (Collider c in Colliders)
+        {
+            c.WorldIndex = -1;
+            c.TriggerIndex = -1;
+            c.Owner = null;
+            c.StaticBody = null;
+            c.Shape = null;
+        }
+        Bodies.Clear();
+        Colliders.Clear();
+        Triggers.Clear();
+        ByShape.Clear();
+        Contacts.Clear();
+        TriggerPairs.Clear();
+        Pending.Clear();
+        Dispatching.Clear();
+        Array.Clear(IgnoredLayers);
+        LayerMask.ResetNames();
+        _stepIndex = 0;
+        _nextColliderId = 0;
+        _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
+        _world.Dispose();
+        _world = CreateWorld();
+    }
+
+    private static World CreateWorld()
+    {
+        var world = new World
+        {
+            Gravity = DefaultGravity,
+            NarrowPhaseFilter = LayerContactFilter.Instance,
+        };
+        return world;
+    }
+
+    private static void AddBody(Rigidbody rb)
+    {
+        Transform t = rb.transform;
+        RigidBody body = _world.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = t.position;
+        body.Orientation = t.rotation;
+        body.BeginCollide += BeginHandler;
+        body.EndCollide += EndHandler;
+        rb.Body = body;
+        rb.SyncedVersion = t.Version;
+        rb.WorldIndex = Bodies.Count;
+        Bodies.Add(rb);
+        rb.ApplySettings();
+        foreach (Collider c in rb.GetComponentsInChildren<Collider>())
+        {
+            if (c.InWorld && c.Owner != rb && FindOwner(c) == rb)
+            {
+                DetachShape(c);
+                AttachShape(c, rb);
+            }
+        }
+    }
+
+    private static void RemoveBody(Rigidbody rb)
+    {
+        RemoveAt(Bodies, rb.WorldIndex, static (x, i) => x.WorldIndex = i);
+        rb.WorldIndex = -1;
+        Collider[] former = rb.Attached.ToArray();
+        foreach (Collider c in former)
+        {
+            DetachShape(c);
+        }
+        _world.Remove(rb.Body!);
+        rb.ClearWorldState();
+        foreach (Collider c in former)
+        {
+            if (c.InWorld)
+            {
+                AttachShape(c, FindOwner(c));
+            }
+        }
+    }
+
+    private static void AttachShape(Collider c, Rigidbody? owner)
+    {
+        BoxColliderShape shape = c.Shape!;
+        Transform t = c.transform;
+        c.Owner = owner;
+        ComputeGeometry(c, owner?.transform, out JVector half, out JVector offset, out JQuaternion turn);
+        shape.SetGeometry(half, offset, turn);
+        c.SyncedVersion = t.Version;
+        c.GeometryDirty = false;
+        if (owner is not null)
+        {
+            owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.Attached.Add(c);
+            owner.RefreshMass();
+            owner.Body.SetActivationState(true);
+            return;
+        }
+        RigidBody body = _world.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        body.Position = t.position;
+        body.Orientation = t.rotation;
+        body.BeginCollide += BeginHandler;
+        body.EndCollide += EndHandler;
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.StaticBody = body;
+    }
+
+    private static void DetachShape(Collider c)
+    {
+        BoxColliderShape shape = c.Shape!;
+        if (c.Owner is { } owner)
+        {
+            owner.Body!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.Attached.Remove(c);
+            owner.RefreshMass();
+            owner.Body.SetActivationState(true);
+        }
+        else if (c.StaticBody is { } body)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            _world.Remove(body);
+        }
+        c.Owner = null;
+        c.StaticBody = null;
+        PurgePairs(c);
+    }
+
+    /// <summary>A re-parented collider may now belong to another rigid body (or none).</summary>
+    private static void RehomeMovedColliders()
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            Collider c = Colliders[i];
+            Rigidbody? owner = FindOwner(c);
+            if (owner != c.Owner)
+            {
+                DetachShape(c);
+                AttachShape(c, owner);
+            }
+        }
+    }
+
+    /// <summary>The box relative to its body's frame: the owner's transform, or the collider's own for a static body.</summary>
+    private static void ComputeGeometry(Collider c, Transform? frame, out JVector half, out JVector offset, out JQuaternion turn)
+    {
+        c.GetLocalBox(out Vector3 center, out Vector3 size);
+        Transform t = c.transform;
+        Vector3 scale = t.lossyScale;
+        half = Vector3.Abs(size * scale) * 0.5f;
+        if (frame is null || ReferenceEquals(frame, t))
+        {
+            offset = center * scale;
+            turn = JQuaternion.Identity;
+            return;
+        }
+        Quaternion inverse = Quaternion.Conjugate(frame.rotation);
+        offset = Vector3.Transform(t.TransformPoint(center) - frame.position, inverse);
+        turn = Quaternion.Normalize(inverse * t.rotation);
+    }
+
+    private static void Pull(Rigidbody rb)
+    {
+        RigidBody body = rb.Body!;
+        Transform t = rb.transform;
+        Vector3 position = body.Position;
+        Quaternion rotation = body.Orientation;
+        Transform? parent = t.parent;
+        if (parent is null)
+        {
+            t.SetLocalPositionAndRotation(position, rotation);
+        }
+        else
+        {
+            t.SetLocalPositionAndRotation(parent.InverseTransformPoint(position), Quaternion.Inverse(parent.rotation) * rotation);
+        }
+        rb.SyncedVersion = t.Version;
+        List<Collider> attached = rb.Attached;
+        for (int i = 0; i < attached.Count; i++)
+        {
+            Collider c = attached[i];
+            if (!c.GeometryDirty)
+            {
+                c.SyncedVersion = c.transform.Version;
+            }
+        }
+    }
+
+    private static void AddTrigger(Collider c)
+    {
+        if (c.TriggerIndex < 0)
+        {
+            c.TriggerIndex = Triggers.Count;
+            Triggers.Add(c);
+        }
+    }
+
+    private static void RemoveTrigger(Collider c)
+    {
+        if (c.TriggerIndex >= 0)
+        {
+            RemoveAt(Triggers, c.TriggerIndex, static (x, i) => x.TriggerIndex = i);
+            c.TriggerIndex = -1;
+        }
+    }
+
+    /// <summary>Forgets a removed shape's pairs without callbacks: Jitter2 drops its contacts silently too.</summary>
+    private static void PurgePairs(Collider c)
+    {
+        if (Contacts.Count > 0)
+        {
+            Contacts.RemoveWhere(p => p.Involves(c));
+        }
+        if (TriggerPairs.Count == 0)
+        {
+            return;
+        }
+        EndedPairs.Clear();
+        foreach (ColliderPair pair in TriggerPairs.Keys)
+        {
+            if (pair.Involves(c))
+            {
+                EndedPairs.Add(pair);
+            }
+        }
+        foreach (ColliderPair pair in EndedPairs)
+        {
+            TriggerPairs.Remove(pair);
+        }
+    }
+
+    /// <summary>Triggers make no contacts, so their overlaps are found by querying the tree around each trigger after the step.</summary>
+    private static void FindTriggerOverlaps()
+    {
+        for (int i = 0; i < Triggers.Count; i++)
+        {
+            Collider trigger = Triggers[i];
+            BoxColliderShape shape = trigger.Shape!;
+            RigidBody body = shape.RigidBody!;
+            JBoundingBox box = shape.WorldBoundingBox;
+            Candidates.Clear();
+            _world.DynamicTree.Query(Candidates, box);
+            foreach (IDynamicTreeProxy proxy in Candidates)
+            {
+                if (proxy is not BoxColliderShape other || ReferenceEquals(other, shape))
+                {
+                    continue;
+                }
+                Collider otherCollider = other.Owner;
+                RigidBody otherBody = other.RigidBody!;
+                if (ReferenceEquals(otherBody, body) || (trigger.Owner is null && otherCollider.Owner is null))
+                {
+                    continue;
+                }
+                if (IgnoresLayers(trigger.gameObject.layer, otherCollider.gameObject.layer))
+                {
+                    continue;
+                }
+                JQuaternion qa = body.Orientation;
+                JQuaternion qb = otherBody.Orientation;
+                JVector pa = body.Position;
+                JVector pb = otherBody.Position;
+                if (!NarrowPhase.Overlap(shape, other, qa, qb, pa, pb))
+                {
+                    continue;
+                }
+                var pair = new ColliderPair(trigger, otherCollider);
+                if (TriggerPairs.TryAdd(pair, _stepIndex))
+                {
+                    Pending.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair.First, pair.Second, Vector3.Zero, Vector3.Zero, null));
+                }
+                else
+                {
+                    TriggerPairs[pair] = _stepIndex;
+                }
+            }
+        }
+        if (TriggerPairs.Count == 0)
+        {
+            return;
+        }
+        EndedPairs.Clear();
+        foreach (KeyValuePair<ColliderPair, int> entry in TriggerPairs)
+        {
+            if (entry.Value != _stepIndex)
+            {
+                EndedPairs.Add(entry.Key);
+            }
+        }
+        foreach (ColliderPair pair in EndedPairs)
+        {
+            TriggerPairs.Remove(pair);
+            Pending.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.First, pair.Second, Vector3.Zero, Vector3.Zero, null));
+        }
+    }
+
+    private static void OnBeginCollide(Arbiter arbiter)
+    {
+        if (!TryGetColliders(arbiter, out Collider first, out Collider second))
+        {
+            return;
+        }
+        if (!Contacts.Add(new ColliderPair(first, second)))
+        {
+            return;
+        }
+        ref ContactData data = ref arbiter.Handle.Data;
+        var points = new List<PhysicsContact>(4);
+        JVector origin = arbiter.Body1.Position;
+        AddContact(points, data.UsageMask, ContactData.MaskContact0, data.Contact0, origin);
+        AddContact(points, data.UsageMask, ContactData.MaskContact1, data.Contact1, origin);
+        AddContact(points, data.UsageMask, ContactData.MaskContact2, data.Contact2, origin);
+        AddContact(points, data.UsageMask, ContactData.MaskContact3, data.Contact3, origin);
+        Pending.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, first, second, arbiter.Body1.Velocity, arbiter.Body2.Velocity, points.ToArray()));
+    }
+
+    private static void OnEndCollide(Arbiter arbiter)
+    {
+        if (TryGetColliders(arbiter, out Collider first, out Collider second) && Contacts.Remove(new ColliderPair(first, second)))
+        {
+            Pending.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, first, second, arbiter.Body1.Velocity, arbiter.Body2.Velocity, null));
+        }
+    }
+
+    /// <summary>The arbiter's colliders, the first on Body1; Jitter2's normal pushes Body2 away from Body1.</summary>
+    private static bool TryGetColliders(Arbiter arbiter, out Collider first, out Collider second)
+    {
+        ArbiterKey key = arbiter.Handle.Data.Key;
+        if (!ByShape.TryGetValue(key.Key1, out Collider? a) || !ByShape.TryGetValue(key.Key2, out Collider? b))
+        {
+            first = second = null!;
+            return false;
+        }
+        bool inOrder = ReferenceEquals(a.Shape!.RigidBody, arbiter.Body1);
+        first = inOrder ? a : b;
+        second = inOrder ? b : a;
+        return true;
+    }
+
+    private static void AddContact(List<PhysicsContact> into, uint usage, uint mask, in ContactData.Contact contact, in JVector origin)
+    {
+        if ((usage & mask) != 0)
+        {
+            into.Add(new PhysicsContact(origin + contact.RelativePosition1, contact.Normal));
+        }
+    }
+
+    private static void Dispatch()
+    {
+        if (Pending.Count == 0)
+        {
+            return;
+        }
+        Dispatching.AddRange(Pending);
+        Pending.Clear();
+        try
+        {
+            foreach (PhysicsEvent e in Dispatching)
+            {
+                switch (e.Kind)
+                {
+                    case PhysicsEventKind.TriggerEnter:
+                        SendTrigger(e.A, e.OwnerA, e.B, true);
+                        SendTrigger(e.B, e.OwnerB, e.A, true);
+                        break;
+                    case PhysicsEventKind.TriggerExit:
+                        SendTrigger(e.A, e.OwnerA, e.B, false);
+                        SendTrigger(e.B, e.OwnerB, e.A, false);
+                        break;
+                    case PhysicsEventKind.CollisionEnter:
+                    case PhysicsEventKind.CollisionExit:
+                        bool enter = e.Kind == PhysicsEventKind.CollisionEnter;
+                        SendCollision(e.A, e.OwnerA, new Collision(e.B, e.OwnerB, e.VelocityB - e.VelocityA, Points(e, e.A, e.B, -1f)), enter);
+                        SendCollision(e.B, e.OwnerB, new Collision(e.A, e.OwnerA, e.VelocityA - e.VelocityB, Points(e, e.B, e.A, 1f)), enter);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            Dispatching.Clear();
+        }
+    }
+
+    private static ContactPoint[] Points(in PhysicsEvent e, Collider self, Collider other, float sign)
+    {
+        if (e.Contacts is not { Length: > 0 } contacts)
+        {
+            return Array.Empty<ContactPoint>();
+        }
+        var points = new ContactPoint[contacts.Length];
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            points[i] = new ContactPoint(contacts[i].Point, contacts[i].Normal * sign, self, other);
+        }
+        return points;
+    }
+
+    private static void SendTrigger(Collider self, Rigidbody? owner, Collider other, bool enter)
+    {
+        foreach (GameObject target in Receivers(self, owner))
+        {
+            foreach (Behaviour b in target.GetComponents<Behaviour>())
+            {
+                if (b.isActiveAndEnabled)
+                {
+                    if (enter)
+                    {
+                        Lifecycle.Call(b, x => x.OnTriggerEnter(other), nameof(Behaviour.OnTriggerEnter));
+                    }
+                    else
+                    {
+                        Lifecycle.Call(b, x => x.OnTriggerExit(other), nameof(Behaviour.OnTriggerExit));
+                    }
+                }
+            }
+        }
+    }
+
+    private static void SendCollision(Collider self, Rigidbody? owner, Collision collision, bool enter)
+    {
+        foreach (GameObject target in Receivers(self, owner))
+        {
+            foreach (Behaviour b in target.GetComponents<Behaviour>())
+            {
+                if (b.isActiveAndEnabled)
+                {
+                    if (enter)
+                    {
+                        Lifecycle.Call(b, x => x.OnCollisionEnter(collision), nameof(Behaviour.OnCollisionEnter));
+                    }
+                    else
+                    {
+                        Lifecycle.Call(b, x => x.OnCollisionExit(collision), nameof(Behaviour.OnCollisionExit));
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>The collider's object, and its rigid body's object when that is another one.</summary>
+    private static IEnumerable<GameObject> Receivers(Collider self, Rigidbody? owner)
+    {
+        GameObject own = self.gameObject;
+        if (!own.IsDestroyed)
+        {
+            yield return own;
+        }
+        if (owner is not null && !owner.IsDestroyed && !ReferenceEquals(owner.gameObject, own) && !owner.gameObject.IsDestroyed)
+        {
+            yield return owner.gameObject;
+        }
+    }
+
+    private static bool AcceptRayCandidate(IDynamicTreeProxy proxy) =>
+        proxy is BoxColliderShape shape && (_rayMask & (1 << shape.Owner.gameObject.layer)) != 0;
+
+    /// <summary>A ray that starts inside a collider does not hit it, so a body's own rays pass out of it.</summary>
+    private static bool AcceptRayResult(DynamicTree.RayCastResult result) => !(result.Lambda == 0f && result.Normal == JVector.Zero);
+
+    private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            T moved = list[last];
+            list[index] = moved;
+            setIndex(moved, index);
+        }
+        list.RemoveAt(last);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Physics;
+
+namespace Morphosaur.Engine.Tests.Physics;
+
+using Physics = Morphosaur.Engine.Physics.Physics;
+
+[Collection(ProcessStateCollection.Name)]
+public sealed class RaycastTests : PhysicsFixture
+{
+    [Fact]
+    public void A_hit_reports_collider_distance_point_and_normal()
+    {
+        BoxCollider box = StaticBox("box", new Vector3(0f, 0f, 5f), new Vector3(2f));
+
+        Assert.True(Physics.Raycast(new Vector3(0.5f, 0.25f, 0f), Vector3.UnitZ * 3f, out RaycastHit hit));
+
+        Assert.Same(box, hit.collider);
+        Assert.Equal(4f, hit.distance, 4);
+        Assert.Equal(new Vector3(0.5f, 0.25f, 4f), hit.point);
+        Assert.Equal(-Vector3.UnitZ, hit.normal);
+        Assert.Null(hit.rigidbody);
+        Assert.Same(box.transform, hit.transform);
+    }
+
+    [Fact]
+    public void A_turned_box_reports_the_normal_of_its_turned_face()
+    {
+        StaticBox("ramp", Vector3.Zero, new Vector3(4f, 1f, 4f), Rotation.Euler(-30f, 0f, 0f));
+
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit));
+
+        Vector3 expected = Vector3.Transform(Vector3.UnitY, Rotation.Euler(-30f, 0f, 0f));
+        Assert.True(Vector3.Distance(expected, hit.normal) < 1e-4f, $"normal {hit.normal}");
+        Assert.Equal(5f - 0.5f / MathF.Cos(MathF.PI / 6f), hit.distance, 3);
+    }
+
+    [Theory]
+    [InlineData(6, 1 << 6, true)]
+    [InlineData(6, 1 << 0, false)]
+    [InlineData(6, Physics.DefaultRaycastLayers, true)]
+    [InlineData(6, ~(1 << 6), false)]
+    [InlineData(Physics.IgnoreRaycastLayerIndex, Physics.DefaultRaycastLayers, false)]
+    [InlineData(Physics.IgnoreRaycastLayerIndex, Physics.AllLayers, true)]
+    public void A_ray_hits_only_layers_in_its_mask(int layer, int mask, bool hits)
+    {
+        StaticBox("box", new Vector3(0f, 0f, 5f), Vector3.One, layer: layer);
+
+        Assert.Equal(hits, Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, mask));
+    }
+
+    [Fact]
+    public void Layer_masks_come_from_numbers_or_names()
+    {
+        LayerMask.SetLayerName(6, "Obstacle");
+
+        Assert.Equal(1 << 6, LayerMask.GetMask(6));
+        Assert.Equal((1 << 6) | 1, LayerMask.GetMask("Obstacle", "Default"));
+        Assert.Equal(0, LayerMask.GetMask("Missing"));
+        Assert.Equal(6, LayerMask.NameToLayer("Obstacle"));
+        Assert.True(((LayerMask)LayerMask.GetMask(6)).Contains(6));
+        Assert.False(((LayerMask)LayerMask.GetMask(6)).Contains(5));
+
+        EngineRuntime.FreshStart();
+        Assert.Equal(-1, LayerMask.NameToLayer("Obstacle"));
+    }
+
+    [Fact]
+    public void Rays_pass_disabled_colliders_hit_triggers_and_skip_colliders_they_start_in()
+    {
+        BoxCollider disabled = StaticBox("disabled", new Vector3(0f, 0f, 2f), Vector3.One);
+        disabled.enabled = false;
+        BoxCollider trigger = StaticBox("trigger", new Vector3(0f, 0f, 4f), Vector3.One);
+        trigger.isTrigger = true;
+        BoxCollider solid = StaticBox("solid", new Vector3(0f, 0f, 6f), Vector3.One);
+
+        Assert.True(HitsAt(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+        Assert.Same(trigger, hit.collider);
+        Assert.Equal(3.5f, hit.distance, 4);
+
+        Assert.True(HitsAt(new Vector3(0f, 0f, 4f), Vector3.UnitZ, out hit));
+        Assert.Same(solid, hit.collider);
+    }
+
+    [Theory]
+    [InlineData(4.4f, false)]
+    [InlineData(4.6f, true)]
+    public void A_ray_reaches_only_its_max_distance(float maxDistance, bool hits)
+    {
+        StaticBox("box", new Vector3(0f, 0f, 5f), Vector3.One);
+
+        Assert.Equal(hits, Physics.Raycast(Vector3.Zero, Vector3.UnitZ, maxDistance));
+    }
+
+    [Fact]
+    public void A_ray_hitting_a_child_collider_reports_the_body_above_it()
+    {
+        var racer = new GameObject("racer");
+        racer.transform.position = new Vector3(0f, 0f, 5f);
+        Rigidbody body = racer.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        var child = new GameObject("child", racer.transform);
+        child.transform.localPosition = new Vector3(0f, 0f, 1f);
+        BoxCollider box = child.AddComponent<BoxCollider>();
+
+        Assert.True(HitsAt(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit));
+
+        Assert.Same(box, hit.collider);
+        Assert.Same(body, hit.rigidbody);
+        Assert.Same(racer.transform, hit.transform);
+        Assert.Equal(5.5f, hit.distance, 4);
+    }
+}
