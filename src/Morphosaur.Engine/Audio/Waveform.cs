@@ -1,0 +1,9 @@
+namespace Morphosaur.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Sawtooth,
+}

@@ -1,0 +1,141 @@
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Input;
+
+namespace Morphosaur.Engine.UI;
+
+/// <summary>
+/// A control that clicks when a press it took is released over it, or when its bound key or pad button
+/// goes down; it tints its target graphic for the normal, highlighted, pressed and disabled states.
+/// </summary>
+public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler
+{
+    private static readonly List<Button> Live = new();
+
+    private bool _interactable = true;
+    private bool _hovered;
+    private bool _pressed;
+    private Graphic? _targetGraphic;
+
+    static Button() => EngineRuntime.RegisterReset(Live.Clear);
+
+    public ButtonClickedEvent onClick { get; } = new();
+
+    public bool interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            ApplyTransition(instant: false);
+        }
+    }
+
+    /// <summary>The graphic the colour transition tints; the image on the same object unless set.</summary>
+    public Graphic? targetGraphic
+    {
+        get => _targetGraphic ??= gameObject.GetComponent<Image>();
+        set
+        {
+            _targetGraphic = value;
+            ApplyTransition(instant: true);
+        }
+    }
+
+    public ButtonTransition transition { get; set; } = ButtonTransition.ColorTint;
+
+    public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
+
+    /// <summary>Name of the input action (see <see cref="InputActions"/>) whose key or pad button clicks this button.</summary>
+    public string? actionName { get; set; }
+
+    public ButtonState state => !IsInteractable() ? ButtonState.Disabled : _pressed ? ButtonState.Pressed : _hovered ? ButtonState.Highlighted : ButtonState.Normal;
+
+    /// <summary>Interactable itself and not inside a non-interactable group.</summary>
+    public bool IsInteractable() => _interactable && CanvasGroup.Combined(gameObject).Interactable;
+
+    /// <summary>Clicks the button as a tap would: only when active and interactable.</summary>
+    public void Press()
+    {
+        if (isActiveAndEnabled && IsInteractable())
+        {
+            onClick.Invoke();
+        }
+    }
+
+    /// <summary>Binds a key and/or pad button to this button through a named action.</summary>
+    public void Bind(string action, Key? key = null, GamepadButton? gamepadButton = null)
+    {
+        InputActions.Bind(action, key, gamepadButton);
+        actionName = action;
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (IsInteractable())
+        {
+            _pressed = true;
+            ApplyTransition(instant: false);
+        }
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        _pressed = false;
+        ApplyTransition(instant: false);
+    }
+
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        _hovered = true;
+        ApplyTransition(instant: false);
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        _hovered = false;
+        ApplyTransition(instant: false);
+    }
+
+    internal static void ProcessBindings(bool keysAllowed)
+    {
+        foreach (Button button in Live.ToArray())
+        {
+            if (button.actionName is string action && InputActions.WasPressed(action, keysAllowed))
+            {
+                button.Press();
+            }
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        Live.Add(this);
+        ApplyTransition(instant: true);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Live.Remove(this);
+        _pressed = false;
+        _hovered = false;
+    }
+
+    private void ApplyTransition(bool instant)
+    {
+        if (transition != ButtonTransition.ColorTint || targetGraphic is not Graphic graphic)
+        {
+            return;
+        }
+        ColorBlock block = colors;
+        Color tint = state switch
+        {
+            ButtonState.Disabled => block.disabledColor,
+            ButtonState.Pressed => block.pressedColor,
+            ButtonState.Highlighted => block.highlightedColor,
+            _ => block.normalColor,
+        };
+        graphic.CrossFadeColor(tint * block.colorMultiplier, instant ? 0f : block.fadeDuration);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Morphosaur.Engine.UI;
+
+/// <summary>The click listeners of a button.</summary>
+public sealed class ButtonClickedEvent : UiEvent
+{
+}

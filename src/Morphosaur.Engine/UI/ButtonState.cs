@@ -1,0 +1,9 @@
+namespace Morphosaur.Engine.UI;
+
+public enum ButtonState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,7 @@
+namespace Morphosaur.Engine.UI;
+
+public enum ButtonTransition
+{
+    None,
+    ColorTint,
+}

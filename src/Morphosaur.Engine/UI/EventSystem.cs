@@ -1,0 +1,168 @@
+using System.Numerics;
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Timing;
+
+namespace Morphosaur.Engine.UI;
+
+/// <summary>
+/// Routes this frame's pointer and keyboard input to the interface: the top-most ray target under the pointer
+/// takes the press, a release over the same control clicks it, key and pad bindings click their buttons, and the
+/// focused text field takes typing.
+/// </summary>
+public static class EventSystem
+{
+    private static readonly List<UiDrawItem> Items = new();
+    private static Component? _pressed;
+    private static Component? _hovered;
+
+    static EventSystem()
+    {
+        EngineRuntime.RegisterReset(Reset);
+        Morphosaur.Engine.Input.Input.FrameStarted += Process;
+    }
+
+    /// <summary>The text field that has the keyboard, if any.</summary>
+    public static InputField? focusedField { get; private set; }
+
+    /// <summary>Hooks interface dispatch into the frame loop; canvases call it, so it runs once a canvas exists.</summary>
+    public static void Install() => Morphosaur.Engine.Input.Input.Install();
+
+    /// <summary>Every enabled ray-target graphic under <paramref name="canvasPoint"/>, top-most first.</summary>
+    public static List<Graphic> RaycastAll(Vector2 canvasPoint)
+    {
+        UiDrawList.Collect(Items);
+        var hits = new List<Graphic>();
+        for (int i = Items.Count - 1; i >= 0; i--)
+        {
+            UiDrawItem item = Items[i];
+            if (item.blocksRaycasts && item.graphic.raycastTarget && Hit(item, canvasPoint))
+            {
+                hits.Add(item.graphic);
+            }
+        }
+        return hits;
+    }
+
+    /// <summary>The top-most ray target under the point, or null.</summary>
+    public static Graphic? Raycast(Vector2 canvasPoint)
+    {
+        List<Graphic> hits = RaycastAll(canvasPoint);
+        return hits.Count > 0 ? hits[0] : null;
+    }
+
+    /// <summary>Gives the keyboard to <paramref name="field"/> (null takes it away), ending the previous field's edit.</summary>
+    internal static void Focus(InputField? field)
+    {
+        if (ReferenceEquals(focusedField, field))
+        {
+            return;
+        }
+        InputField? previous = focusedField;
+        focusedField = field;
+        previous?.LoseFocus();
+    }
+
+    private static bool Hit(UiDrawItem item, Vector2 point)
+    {
+        if (!Matrix4x4.Invert(item.toCanvas, out Matrix4x4 inverse))
+        {
+            return false;
+        }
+        Vector3 local = Vector3.Transform(new Vector3(point, 0f), inverse);
+        return item.graphic.rectTransform.rect.Contains(new Vector2(local.X, local.Y));
+    }
+
+    private static void Process()
+    {
+        if (focusedField is not null && !focusedField.isActiveAndEnabled)
+        {
+            Focus(null);
+        }
+        Vector2 position = Morphosaur.Engine.Input.Input.pointerPosition;
+        Component? hoverTarget = HandlerUnder(position, out Graphic? hoverHit);
+        UpdateHover(hoverTarget, new PointerEventData(position, hoverHit));
+        if (Morphosaur.Engine.Input.Input.GetMouseButtonDown(0))
+        {
+            Press(Morphosaur.Engine.Input.Input.pointerPressPosition);
+        }
+        if (Morphosaur.Engine.Input.Input.GetMouseButtonUp(0))
+        {
+            Release(Morphosaur.Engine.Input.Input.pointerReleasePosition);
+        }
+        focusedField?.ProcessKeyboard();
+        Button.ProcessBindings(keysAllowed: focusedField is null);
+        float delta = Time.unscaledDeltaTime;
+        foreach (UiDrawItem item in Items)
+        {
+            item.graphic.AdvanceFade(delta);
+        }
+    }
+
+    private static void Press(Vector2 position)
+    {
+        Component? target = HandlerUnder(position, out Graphic? hit);
+        var data = new PointerEventData(position, hit);
+        if (target is not InputField)
+        {
+            Focus(null);
+        }
+        _pressed = target;
+        (target as IPointerDownHandler)?.OnPointerDown(data);
+    }
+
+    private static void Release(Vector2 position)
+    {
+        Component? pressed = _pressed;
+        _pressed = null;
+        if (pressed is null || pressed.IsDestroyed)
+        {
+            return;
+        }
+        Component? over = HandlerUnder(position, out Graphic? hit);
+        var data = new PointerEventData(position, hit);
+        (pressed as IPointerUpHandler)?.OnPointerUp(data);
+        if (ReferenceEquals(over, pressed))
+        {
+            (pressed as IPointerClickHandler)?.OnPointerClick(data);
+        }
+    }
+
+    private static void UpdateHover(Component? target, PointerEventData data)
+    {
+        if (ReferenceEquals(target, _hovered))
+        {
+            return;
+        }
+        if (_hovered is IPointerEnterHandler old && !_hovered.IsDestroyed)
+        {
+            old.OnPointerExit(data);
+        }
+        _hovered = target;
+        (target as IPointerEnterHandler)?.OnPointerEnter(data);
+    }
+
+    /// <summary>The first pointer handler from the top-most hit graphic up through its parents.</summary>
+    private static Component? HandlerUnder(Vector2 position, out Graphic? hit)
+    {
+        hit = Raycast(position);
+        for (Transform? t = hit?.transform; t is not null; t = t.parent)
+        {
+            foreach (Behaviour b in t.gameObject.GetComponents<Behaviour>())
+            {
+                if (b.isActiveAndEnabled && b is IPointerDownHandler or IPointerClickHandler)
+                {
+                    return b;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static void Reset()
+    {
+        Items.Clear();
+        _pressed = null;
+        _hovered = null;
+        focusedField = null;
+    }
+}

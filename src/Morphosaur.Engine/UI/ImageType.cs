@@ -1,0 +1,10 @@
+namespace Morphosaur.Engine.UI;
+
+public enum ImageType
+{
+    /// <summary>The whole picture over the rectangle.</summary>
+    Simple,
+
+    /// <summary>Only the part the fill amount names, by the fill method.</summary>
+    Filled,
+}

@@ -1,0 +1,40 @@
+using Morphosaur.Engine.Core;
+
+namespace Morphosaur.Engine.UI;
+
+/// <summary>Top-down layout of one canvas tree: a node's layout group places its children before they lay out theirs.</summary>
+internal static class LayoutPass
+{
+    private static readonly List<RectTransform> Children = new();
+
+    internal static void Run(Transform node)
+    {
+        if (!node.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        RectTransform? rt = node.gameObject.GetComponent<RectTransform>();
+        if (rt is not null)
+        {
+            rt.SyncChain();
+            LayoutGroup? group = node.gameObject.GetComponent<LayoutGroup>();
+            if (group is not null && group.isActiveAndEnabled)
+            {
+                Children.Clear();
+                for (int i = 0; i < node.childCount; i++)
+                {
+                    Transform child = node.GetChild(i);
+                    if (child.gameObject.activeSelf && child.gameObject.GetComponent<RectTransform>() is RectTransform childRect)
+                    {
+                        Children.Add(childRect);
+                    }
+                }
+                group.Arrange(rt, Children);
+            }
+        }
+        for (int i = 0; i < node.childCount; i++)
+        {
+            Run(node.GetChild(i));
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Morphosaur.Engine.UI;
+
+public enum SpriteShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+    Ring,
+    Triangle,
+    Diamond,
+}

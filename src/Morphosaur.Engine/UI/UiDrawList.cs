@@ -1,0 +1,48 @@
+using Morphosaur.Engine.Core;
+
+namespace Morphosaur.Engine.UI;
+
+/// <summary>The graphics of every canvas in draw order (first is bottom-most), for drawing and hit testing alike.</summary>
+public static class UiDrawList
+{
+    /// <summary>Lays the canvases out and fills <paramref name="items"/> with what they show, bottom first.</summary>
+    public static void Collect(List<UiDrawItem> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        items.Clear();
+        Canvas.UpdateAllLayouts();
+        foreach (Canvas canvas in Canvas.all)
+        {
+            if (canvas.isActiveAndEnabled && canvas.transform.parent is null)
+            {
+                Visit(canvas.transform, 1f, true, items);
+            }
+        }
+    }
+
+    private static void Visit(Transform node, float alpha, bool blocks, List<UiDrawItem> items)
+    {
+        GameObject go = node.gameObject;
+        if (!go.activeInHierarchy)
+        {
+            return;
+        }
+        CanvasGroup? group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.enabled)
+        {
+            alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
+            blocks = group.ignoreParentGroups ? group.blocksRaycasts : blocks && group.blocksRaycasts;
+        }
+        foreach (Graphic graphic in go.GetComponents<Graphic>())
+        {
+            if (graphic.enabled)
+            {
+                items.Add(new UiDrawItem(graphic, node.localToWorldMatrix, alpha, blocks));
+            }
+        }
+        for (int i = 0; i < node.childCount; i++)
+        {
+            Visit(node.GetChild(i), alpha, blocks, items);
+        }
+    }
+}
