@@ -1,5 +1,11 @@
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Rendering;
 using Morphosaur.Engine.Scenes;
+using Morphosaur.Game.Content.Pieces;
+using Morphosaur.Game.Levels;
+using Morphosaur.Game.Levels.Data;
+using Morphosaur.Game.Monetization.Events;
+using Morphosaur.Game.Race;
 
 namespace Morphosaur.Game.Content;
 
@@ -8,7 +14,13 @@ public static class GameScene
 {
     public const string Name = "Game";
 
+    private static GameData? _data;
+    private static PlatformDataSO? _platformData;
+
     public static int BuildIndex { get; private set; } = -1;
+
+    /// <summary>The checked content, read on the first load; a bad file throws <see cref="DataFileException"/> there.</summary>
+    public static GameData Data => _data ??= GameDataLoader.Load();
 
     /// <summary>Registers the scene once per fresh start.</summary>
     public static void Register()
@@ -22,6 +34,33 @@ public static class GameScene
 
     private static void Build()
     {
-        _ = new GameObject("Game");
+        GameData data = Data;
+        _platformData ??= PieceCatalog.CreatePlatformData();
+        var game = new GameObject("Game");
+        game.AddComponent<DataManager>(d =>
+        {
+            d.maxDinoLevels = data.Prices.maxDinoLevels;
+            d.maxTutorialEventLevel = data.Prices.maxTutorialEventLevel;
+            d.platformData = _platformData;
+            d.dinoData = data.DinoData;
+            d.Configure(data.Prices.perLeveDinoSpeedIncrement, data.Sprites, data.Prices.dinoUpgradePrices);
+        });
+        new GameObject("EventsTracker").AddComponent<EventsTracker>();
+
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        camera.AddComponent<CameraController>();
+        camera.AddComponent<OverviewCamera>();
+
+        var light = new GameObject("Sun");
+        light.transform.rotation = Rotation.Euler(50f, -30f);
+        light.AddComponent<DirectionalLight>();
+
+        new GameObject("LevelManager").AddComponent<LevelManager>(m =>
+        {
+            m.levelShuffleType = data.LevelList.levelShuffleType;
+            m.leveRewardValue = data.LevelList.leveRewardValue;
+            m.levels = data.LevelList.levels;
+        });
     }
 }

@@ -19,18 +19,20 @@ public sealed partial class GameCommandLine
     private readonly Option<string> _window = new("--window") { Description = $"Window size in pixels (default {GameOptions.DefaultWindowWidth}x{GameOptions.DefaultWindowHeight})", HelpName = "WxH" };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG file when the run ends", HelpName = "FILE" };
-    private readonly Option<string> _scene = new("--scene") { Description = "Start in the named scene instead of the game (developer scenes: showcase)", HelpName = "NAME" };
+    private readonly Option<string> _scene = new("--scene") { Description = "Start in the named scene instead of the game (developer scenes: showcase, species)", HelpName = "NAME" };
+    private readonly Option<int?> _level = new("--level") { Description = "Start at level K of the level list (sets the stored level counter to K - 1)", HelpName = "K" };
     private readonly Option<bool> _bench = new("--bench") { Description = "Measure frame times and print them as JSON on the last line" };
 
     public GameCommandLine()
     {
         Root = new RootCommand("Morphosaur: race your dinosaur down the track and switch species to suit the terrain ahead.");
-        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _bench })
+        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _level, _bench })
         {
             Root.Options.Add(option);
         }
         _seed.CustomParser = r => ParseInt(r, int.MinValue);
         _frames.CustomParser = r => ParseInt(r, 1);
+        _level.CustomParser = r => ParseInt(r, 1);
         _seconds.CustomParser = ParsePositiveSeconds;
         _window.Validators.Add(r =>
         {
@@ -83,6 +85,7 @@ public sealed partial class GameCommandLine
             Fullscreen = result.GetValue(_fullscreen),
             ScreenshotPath = result.GetValue(_screenshot),
             Scene = result.GetValue(_scene),
+            Level = result.GetValue(_level),
             Bench = result.GetValue(_bench),
         };
     }

@@ -29,5 +29,8 @@ public sealed record GameOptions
 
     public string? Scene { get; init; }
 
+    /// <summary>1-based level of the list to start at, or null to go on from the stored counter.</summary>
+    public int? Level { get; init; }
+
     public bool Bench { get; init; }
 }

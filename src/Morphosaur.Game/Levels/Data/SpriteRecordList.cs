@@ -1,0 +1,7 @@
+namespace Morphosaur.Game.Levels.Data;
+
+/// <summary>Contents of the sprite file.</summary>
+public sealed class SpriteRecordList
+{
+    public SpriteRecordData[] dinoSpritesData = [];
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Hosting;
+using Morphosaur.Engine.Physics;
+using Morphosaur.Engine.Rendering;
+using Morphosaur.Engine.Scenes;
+using Morphosaur.Game.Content;
+using Morphosaur.Game.Content.Pieces;
+using Morphosaur.Game.Levels;
+using Morphosaur.Game.Levels.Data;
+using Morphosaur.Game.Race;
+
+namespace Morphosaur.Game.Tests.Levels;
+
+/// <summary>Builds every shipped level in the real scene and checks that it can be raced as designed.</summary>
+public sealed class ContentTests : GameTestBase
+{
+    /// <summary>How far past a deadly stretch its revive point may lie.</summary>
+    private const float MaxReviveDistance = 6f;
+
+    private static readonly GameData Data = GameScene.Data;
+
+    private static readonly Behaviours[] DeadlyTerrain = [Behaviours.LandSlide, Behaviours.QuickSand];
+
+    public static TheoryData<int> LevelIndices => [.. Enumerable.Range(0, Data.LevelList.levels.Length)];
+
+    private static LevelManager Build(int levelIndex)
+    {
+        EngineRuntime.FreshStart();
+        Prefs.LevelIndexer = levelIndex;
+        GameScene.Register();
+        SceneManager.LoadScene(GameScene.Name);
+        new HeadlessHost().Step();
+        return LevelManager.Instance!;
+    }
+
+    private static (float Min, float Max) ZRange(BoxCollider box)
+    {
+        Vector3 h = box.size / 2f;
+        float[] z = [.. from x in new[] { -h.X, h.X } from y in new[] { -h.Y, h.Y } from w in new[] { -h.Z, h.Z } select box.transform.TransformPoint(box.center + new Vector3(x, y, w)).Z];
+        return (z.Min(), z.Max());
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void Every_level_builds_into_a_continuous_raceable_track(int levelIndex)
+    {
+        LevelManager manager = Build(levelIndex);
+        LevelDataSO level = Data.LevelList.levels[levelIndex];
+        Assert.True(manager.currentLevelLoaded);
+        Assert.Same(level, manager.CurrentLoadedLevelData);
+        Assert.DoesNotContain(Errors, e => !e.StartsWith("Loading Level in which", StringComparison.Ordinal));
+
+        PlatformHandler[] pieces = [.. manager.Pieces().Select(p => p.GetComponent<PlatformHandler>()!)];
+        Assert.Equal([PlatformType.Start, .. level.platformTypes, PlatformType.End], pieces.Select(p => p.platformType));
+        for (int i = 1; i < pieces.Length; i++)
+        {
+            Assert.True(Vector3.Distance(pieces[i - 1].EndingPos, pieces[i].transform.position) < 1e-3f, $"piece {i} ({pieces[i].platformType}) does not start at the end of the one before");
+        }
+        Assert.Equal(pieces[^1].EndingPos.Z, manager.LevelEndingZ);
+
+        Transform end = pieces[^1].transform;
+        Transform finish = end.Find(PieceNames.FinishLine)!;
+        Transform stopper = end.Find(PieceNames.DinoStopper)!;
+        Assert.True(finish.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.True(stopper.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.True(stopper.position.Z > finish.position.Z);
+        Assert.True(finish.position.Z < manager.LevelEndingZ);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void Every_terrain_of_a_level_has_one_of_its_species_made_for_it(int levelIndex)
+    {
+        Build(levelIndex);
+        LevelDataSO level = Data.LevelList.levels[levelIndex];
+        Behaviours madeFor = level.dinoTypes.Aggregate(Behaviours.None, (all, d) => all | Data.DinoData.GetDinoData(d).bestForBehaviour);
+        foreach (ObstacleBehaviour obstacle in GameObject.FindObjectsOfType<ObstacleBehaviour>())
+        {
+            Assert.Equal(ObstacleBehaviour.ObstacleLayer, obstacle.gameObject.layer);
+            Assert.NotEqual(Behaviours.None, obstacle.behaviours);
+            Assert.True((obstacle.behaviours & ~madeFor) == 0, $"level {levelIndex + 1}: nobody of {string.Join(", ", level.dinoTypes)} is made for {obstacle.behaviours} ({obstacle.gameObject.name})");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void Every_deadly_spot_has_a_safe_revive_point_just_past_it(int levelIndex)
+    {
+        LevelManager manager = Build(levelIndex);
+        var deadly = new List<(float Min, float Max, string Name)>();
+        foreach (BoxCollider box in GameObject.FindObjectsOfType<BoxCollider>())
+        {
+            bool deadlyGround = box.GetComponent<ObstacleBehaviour>() is ObstacleBehaviour o && DeadlyTerrain.Any(d => o.behaviours.HasFlag(d));
+            if (deadlyGround || box.gameObject.name == PieceNames.DeathArea)
+            {
+                (float min, float max) = ZRange(box);
+                deadly.Add((min, max, box.gameObject.name));
+            }
+        }
+        float[] revives = [.. manager.revivePoints.Select(p => p.transform.position.Z)];
+        Assert.All(revives, z => Assert.DoesNotContain(deadly, d => z > d.Min && z < d.Max));
+        Assert.All(deadly, d => Assert.Contains(revives, z => z >= d.Max && z <= d.Max + MaxReviveDistance));
+    }
+
+    [Fact]
+    public void Every_piece_kind_is_raced_somewhere()
+    {
+        var used = Data.LevelList.levels.SelectMany(l => l.platformTypes).Concat([PlatformType.Start, PlatformType.End]).ToHashSet();
+        Assert.Equal(Enum.GetValues<PlatformType>().ToHashSet(), used);
+    }
+
+    [Fact]
+    public void Every_template_has_its_handler_end_point_obstacle_colliders_and_batched_look()
+    {
+        foreach (PlatformTemplate template in PieceCatalog.CreatePlatformData().Templates)
+        {
+            GameObject piece = template.Instantiate();
+            Assert.Equal(template.platformType, piece.GetComponent<PlatformHandler>()!.platformType);
+            Assert.NotNull(piece.transform.Find($"{PlatformHandler.DevName}/{PlatformHandler.EndPointName}"));
+            Assert.True(piece.GetComponent<PlatformHandler>()!.EndingPos.Z > 0f);
+            Assert.NotNull(piece.GetComponent<StaticBatch>());
+            Assert.NotEmpty(piece.GetComponentsInChildren<MeshRenderer>());
+            foreach (BoxCollider box in piece.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+            {
+                Assert.True(box.isTrigger || box.GetComponent<ObstacleBehaviour>() is not null, $"{template.Name}/{box.gameObject.name} is solid but has no terrain");
+            }
+            GameObject.DestroyImmediate(piece);
+        }
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData(PlatformType.Rock, Behaviours.Rock)]
+    [InlineData(PlatformType.Timber, Behaviours.Timber)]
+    [InlineData(PlatformType.Plant, Behaviours.Plant)]
+    public void Breakable_obstacles_carry_an_intact_model_and_a_hidden_pieces_container(PlatformType type, Behaviours flag)
+    {
+        GameObject piece = PieceCatalog.Template(type).Instantiate();
+        ObstacleBehaviour obstacle = Assert.Single(piece.GetComponentsInChildren<ObstacleBehaviour>(), o => o.behaviours == flag);
+        Transform model = obstacle.transform.Find(PieceNames.IntactModel)!;
+        Transform pieces = obstacle.transform.Find(PieceNames.PiecesContainer)!;
+        Assert.True(model.gameObject.activeSelf);
+        Assert.NotEmpty(model.gameObject.GetComponentsInChildren<MeshRenderer>());
+        Assert.False(pieces.gameObject.activeSelf);
+        Assert.True(pieces.childCount >= 4);
+    }
+
+    [Theory]
+    [InlineData(PlatformType.Ditch1)]
+    [InlineData(PlatformType.Ditch2)]
+    public void A_ditch_has_a_real_gap_over_a_death_area_that_its_jump_arc_clears(PlatformType type)
+    {
+        GameObject piece = PieceCatalog.Template(type).Instantiate();
+        ObstacleBehaviour edge = piece.GetComponentsInChildren<ObstacleBehaviour>().First(o => o.behaviours == Behaviours.Ditch && o.jumpHorizontalDistance > 0f);
+        BoxCollider death = piece.transform.Find(PieceNames.DeathArea)!.GetComponent<BoxCollider>()!;
+        (float gapStart, float gapEnd) = ZRange(death);
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, (gapStart + gapEnd) / 2f), -Vector3.UnitY, 8f, 1 << ObstacleBehaviour.ObstacleLayer));
+        (float edgeStart, _) = ZRange(edge.GetComponent<BoxCollider>()!);
+        Assert.True(edgeStart + edge.jumpHorizontalDistance > gapEnd, "a jump from the start of the edge falls short of the far side");
+    }
+
+    [Fact]
+    public void Each_species_is_fastest_on_the_terrain_it_is_made_for_and_covers_every_terrain_used()
+    {
+        Behaviours[] used = [.. Enum.GetValues<PlatformType>()
+            .SelectMany(t =>
+            {
+                GameObject piece = PieceCatalog.Template(t).Instantiate();
+                Behaviours[] flags = [.. piece.GetComponentsInChildren<ObstacleBehaviour>().Select(o => o.behaviours)];
+                GameObject.DestroyImmediate(piece);
+                return flags;
+            })
+            .Distinct()];
+        IReadOnlyList<DinoData> species = Data.DinoData.Entries;
+        foreach (DinoData dino in species)
+        {
+            foreach (Behaviours terrain in used)
+            {
+                dino.dinoStats.ControllerStatsForBehaviours(terrain);
+            }
+            foreach (Behaviours flag in Enum.GetValues<Behaviours>().Where(f => f != Behaviours.None && dino.bestForBehaviour.HasFlag(f)))
+            {
+                float own = dino.dinoStats.ControllerStatsForBehaviours(flag).speed;
+                Assert.All(species.Where(o => !o.bestForBehaviour.HasFlag(flag)), other =>
+                    Assert.True(own > other.dinoStats.ControllerStatsForBehaviours(flag).speed, $"{other.dinoType} is as fast as {dino.dinoType} on {flag}"));
+            }
+        }
+        Assert.Empty(Errors);
+        Assert.All(used, terrain => Assert.Contains(species, d => (terrain & ~d.bestForBehaviour) == 0));
+    }
+
+    [Fact]
+    public void Species_are_introduced_one_by_one_along_a_continuous_unlock_path()
+    {
+        LevelDataSO[] levels = Data.LevelList.levels;
+        var offered = new HashSet<DinoType>(levels[0].dinoTypes);
+        for (int i = 0; i < levels.Length; i++)
+        {
+            LevelDataSO level = levels[i];
+            Assert.Equal(DinoType.Struthiomimus, level.dinoTypes[0]);
+            if (i > 0)
+            {
+                Assert.True(level.dinoTypes.Count(d => !offered.Contains(d)) <= 1, $"level {i + 1} brings more than one new species");
+                offered.UnionWith(level.dinoTypes);
+            }
+            Vector2 progress = level.progressionPercentage;
+            if (progress.X < 100f)
+            {
+                Assert.DoesNotContain(level.progressingDino, offered);
+                Assert.True(progress.Y > progress.X, $"level {i + 1} does not advance its unlock");
+                LevelDataSO next = levels[i + 1];
+                if (progress.Y >= 100f)
+                {
+                    Assert.Contains(level.progressingDino, next.dinoTypes);
+                }
+                else
+                {
+                    Assert.Equal(level.progressingDino, next.progressingDino);
+                    Assert.Equal(progress.Y, next.progressionPercentage.X);
+                }
+            }
+        }
+        Assert.Equal(Enum.GetValues<DinoType>().ToHashSet(), offered);
+    }
+
+    [Fact]
+    public void Levels_grow_in_length_and_mix()
+    {
+        LevelDataSO[] levels = Data.LevelList.levels;
+        Assert.True(levels.Length >= 20);
+        double[] pieceCounts = [.. levels.Select(l => (double)l.platformTypes.Length)];
+        double[] kinds = [.. levels.Select(l => (double)l.platformTypes.Distinct().Count())];
+        for (int start = 5; start + 5 <= levels.Length; start += 5)
+        {
+            Assert.True(pieceCounts[start..(start + 5)].Average() > pieceCounts[(start - 5)..start].Average(), $"levels {start + 1}–{start + 5} are not longer than the five before");
+            Assert.True(kinds[start..(start + 5)].Average() > kinds[(start - 5)..start].Average(), $"levels {start + 1}–{start + 5} do not mix more terrain");
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Text.Json.Nodes;
+using Morphosaur.Game.Levels;
+using Morphosaur.Game.Levels.Data;
+using Morphosaur.Game.Race;
+
+namespace Morphosaur.Game.Tests.Levels;
+
+public sealed class GameDataLoaderTests : IDisposable
+{
+    private readonly string _directory = Directory.CreateTempSubdirectory("morphosaur-data-test-").FullName;
+
+    public GameDataLoaderTests()
+    {
+        foreach (string file in Directory.GetFiles(GameDataLoader.DefaultDirectory, "*.json"))
+        {
+            File.Copy(file, Path.Combine(_directory, Path.GetFileName(file)));
+        }
+    }
+
+    public void Dispose() => Directory.Delete(_directory, recursive: true);
+
+    [Fact]
+    public void The_shipped_content_loads_with_one_entry_per_species()
+    {
+        GameData data = GameDataLoader.Load();
+        int species = Enum.GetValues<DinoType>().Length;
+        Assert.Equal(species, data.DinoData.Entries.Count);
+        Assert.Equal(species, data.Sprites.Length);
+        Assert.Equal(species, data.Prices.dinoUpgradePrices.Length);
+        Assert.True(data.LevelList.levels.Length >= 20);
+    }
+
+    [Fact]
+    public void Loaded_tuning_keeps_its_private_terrain_tables_and_vectors()
+    {
+        DinoData compy = GameDataLoader.Load(_directory).DinoData.GetDinoData(DinoType.Compsognathus);
+        Assert.True(compy.dinoStats.BehaviourEntryCount > 0);
+        Assert.True(compy.dinoStats.ControllerStatsForBehaviours(Behaviours.Ditch).canJump);
+        Assert.NotEqual(compy.dinoStats.babyToAdultScale.X, compy.dinoStats.babyToAdultScale.Y);
+        Assert.Equal(Behaviours.Jump | Behaviours.Ditch, compy.bestForBehaviour);
+    }
+
+    public static TheoryData<string, Action<JsonNode>, string, string> Faults => new()
+    {
+        { GameDataLoader.LevelsFile, n => n["levels"]![2]!["platformTypes"]![0] = "Lava", "$.levels[2].platformTypes[0]", "could not be converted" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![0]!["platformTypes"]![0] = "End", "$.levels[0].platformTypes[0]", "added to every level" },
+        { GameDataLoader.LevelsFile, n => n["levels"] = new JsonArray(), "$.levels", "at least one level" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![1]!["progressionPercentage"] = new JsonArray(80, 20), "$.levels[1].progressionPercentage", "must go up" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![1]!["progressionPercentage"] = new JsonArray(1, 2, 3), "$.levels[1].progressionPercentage", "2 numbers" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![0]!["reward"] = 5, "$.levels[0]", "reward" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![0]!["dinoTypes"]![0] = 3, "$.levels[0].dinoTypes[0]", "could not be converted" },
+        { GameDataLoader.DinoDataFile, n => n["dinoDatas"]!.AsArray().RemoveAt(4), "$.dinoDatas", "no entry for Ankylosaurus" },
+        { GameDataLoader.DinoDataFile, n => n["dinoDatas"]![3]!["dinoStats"]!["mass"] = 0, "$.dinoDatas[3].dinoStats.mass", "positive" },
+        { GameDataLoader.DinoDataFile, n => n["dinoDatas"]![0]!["dinoStats"]!["babyToAdultScale"] = new JsonArray(1, 1), "$.dinoDatas[0].dinoStats.babyToAdultScale", "adult scale" },
+        { GameDataLoader.DinoDataFile, n => n["dinoDatas"]![2]!["dinoStats"]!["behaviourBasedControllerStats"]![1]!["dinoControllerStats"]!["speed"] = -1, "$.dinoDatas[2].dinoStats.behaviourBasedControllerStats[1].dinoControllerStats.speed", "negative" },
+        { GameDataLoader.DinoDataFile, n => n["dinoDatas"]![1]!["dinoType"] = "Struthiomimus", "$.dinoDatas[1].dinoType", "listed twice" },
+        { GameDataLoader.PricesFile, n => n["dinoUpgradePrices"]![5]!["upgradePrices"]!.AsArray().RemoveAt(0), "$.dinoUpgradePrices[5].upgradePrices", "needs 9 prices" },
+        { GameDataLoader.PricesFile, n => n["dinoUpgradePrices"]![0]!["upgradePrices"]![3] = 1, "$.dinoUpgradePrices[0].upgradePrices[3]", "never fall" },
+        { GameDataLoader.SpritesFile, n => n["dinoSpritesData"]![6]!["color"] = "purple", "$.dinoSpritesData[6].color", "not a colour" },
+        { GameDataLoader.SpritesFile, n => n["dinoSpritesData"]![6]!.AsObject().Remove("shape"), "$", "shape" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_bad_file_stops_the_load_naming_the_file_the_path_and_the_reason(string file, Action<JsonNode> spoil, string path, string reason)
+    {
+        string filePath = Path.Combine(_directory, file);
+        JsonNode root = JsonNode.Parse(File.ReadAllText(filePath))!;
+        spoil(root);
+        File.WriteAllText(filePath, root.ToJsonString());
+
+        DataFileException e = Assert.Throws<DataFileException>(() => GameDataLoader.Load(_directory));
+
+        Assert.Equal(file, e.File);
+        Assert.StartsWith(path, e.JsonPath, StringComparison.Ordinal);
+        Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
+        Assert.Equal($"{e.File}: {e.JsonPath}: {e.Reason}", e.Message);
+    }
+
+    [Fact]
+    public void Broken_json_and_missing_files_are_reported_too()
+    {
+        File.WriteAllText(Path.Combine(_directory, GameDataLoader.PricesFile), "{ \"maxDinoLevels\": ");
+        DataFileException broken = Assert.Throws<DataFileException>(() => GameDataLoader.Load(_directory));
+        Assert.Equal(GameDataLoader.PricesFile, broken.File);
+
+        File.Delete(Path.Combine(_directory, GameDataLoader.LevelsFile));
+        DataFileException missing = Assert.Throws<DataFileException>(() => GameDataLoader.Load(_directory));
+        Assert.Equal(GameDataLoader.LevelsFile, missing.File);
+        Assert.Contains("cannot be read", missing.Reason, StringComparison.Ordinal);
+    }
+}
