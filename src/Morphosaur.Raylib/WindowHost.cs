@@ -1,11 +1,211 @@
+using System.Diagnostics;
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Hosting;
+using Morphosaur.Engine.Logging;
+using Morphosaur.Raylib.Audio;
+using Morphosaur.Raylib.Input;
+using Morphosaur.Raylib.Rendering;
+using Morphosaur.Raylib.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
 namespace Morphosaur.Raylib;
 
 /// <summary>Runs the game in a native window: input, frame, draw, until the window closes or the run ends.</summary>
 public static class WindowHost
 {
+    public const string Title = "Morphosaur";
+    public const int DefaultFrameRate = 60;
+
+    /// <summary>The bars around the letterboxed game view.</summary>
+    public static readonly Raylib_cs.Color BarColor = new(12, 12, 16, 255);
+
     public static int Run(WindowHostOptions options)
     {
-        Console.Error.WriteLine($"morphosaur: the window host is not available in this build; run with --headless ({options.Width}x{options.Height} asked).");
-        return 1;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(options.Width, options.Height, Title);
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine("morphosaur: could not open a window (is there a display?).");
+            return 1;
+        }
+        if (options.Fullscreen)
+        {
+            ToggleFullScreen();
+        }
+        RL.SetExitKey(KeyboardKey.Null);
+        int frameRate = options.Bench ? 0 : FrameRateWanted();
+        RL.SetTargetFPS(frameRate);
+        RaylibAudio.Init();
+        SceneRenderer.Init();
+        Log.Write(LogLevel.Info, $"Window {RL.GetScreenWidth()}x{RL.GetScreenHeight()} open.");
+        try
+        {
+            if (options.Bench)
+            {
+                RunBench(options);
+            }
+            else
+            {
+                RunFrames(options, frameRate);
+            }
+        }
+        finally
+        {
+            Application.NotifyQuit();
+            RaylibUiRenderer.Unload();
+            SceneRenderer.Unload();
+            RaylibAudio.Shutdown();
+            RL.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static int FrameRateWanted() => Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+
+    private static void RunFrames(WindowHostOptions options, int frameRate)
+    {
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        Image? shot = null;
+        while (true)
+        {
+            bool closing = RL.WindowShouldClose();
+            if (closing && (options.ScreenshotPath is null || frames == 0))
+            {
+                break;
+            }
+            Step(RL.GetFrameTime());
+            frames++;
+            if (FrameRateWanted() != frameRate)
+            {
+                frameRate = FrameRateWanted();
+                RL.SetTargetFPS(frameRate);
+            }
+            bool last = closing
+                || Application.QuitRequested
+                || (options.Frames is int n && frames >= n)
+                || (options.Seconds is double s && clock.Elapsed.TotalSeconds >= s);
+            bool capture = last && options.ScreenshotPath is not null;
+            Image? image = Draw(capture, null);
+            shot ??= image;
+            if (last)
+            {
+                break;
+            }
+        }
+        if (shot is Image picture && options.ScreenshotPath is string path)
+        {
+            WriteScreenshot(picture, path);
+        }
+        Log.Write(LogLevel.Info, $"Window run ended after {frames} frames.");
+    }
+
+    /// <summary>One frame of the game: window events, input, the frame loop and audio; drawing follows.</summary>
+    private static void Step(float frameSeconds)
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullScreen();
+        }
+        Application.NotifyPause(!RL.IsWindowFocused() || RL.IsWindowMinimized());
+        RaylibInput.Poll(CurrentViewport());
+        GameLoop.Tick(frameSeconds);
+        RaylibAudio.Update();
+    }
+
+    /// <summary>Draws one frame of the game, or of <paramref name="baseline"/> instead; returns the picture when asked to capture.</summary>
+    private static Image? Draw(bool capture, Action<Viewport>? baseline)
+    {
+        Viewport viewport = CurrentViewport();
+        RL.BeginDrawing();
+        RL.ClearBackground(BarColor);
+        if (baseline is null)
+        {
+            SceneRenderer.Draw(viewport);
+            RaylibUiRenderer.Draw(viewport);
+        }
+        else
+        {
+            baseline(viewport);
+        }
+        Image? image = null;
+        if (capture)
+        {
+            // Read the back buffer before the swap, so the picture is exactly the last frame drawn.
+            Rlgl.DrawRenderBatchActive();
+            image = RL.LoadImageFromScreen();
+        }
+        RL.EndDrawing();
+        return image;
+    }
+
+    /// <summary>
+    /// Full screen as a borderless window over the whole monitor at its own resolution, so the game view is scaled
+    /// and letterboxed like any other window size rather than the monitor being switched to the window's mode.
+    /// </summary>
+    private static void ToggleFullScreen() => RL.ToggleBorderlessWindowed();
+
+    private static Viewport CurrentViewport() => Viewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    private static void WriteScreenshot(Image image, string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is string dir)
+        {
+            Directory.CreateDirectory(dir);
+        }
+        bool written = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        if (written)
+        {
+            Log.Write(LogLevel.Info, $"Screenshot written to {full}.");
+        }
+        else
+        {
+            Log.Write(LogLevel.Error, $"Could not write the screenshot to {full}.");
+            Console.Error.WriteLine($"morphosaur: could not write the screenshot to {full}.");
+        }
+    }
+
+    private static void RunBench(WindowHostOptions options)
+    {
+        var frameTimes = new List<double>(options.BenchFrames);
+        var watch = new Stopwatch();
+        Image? shot = null;
+        for (int i = 0; i < options.BenchWarmupFrames + options.BenchFrames && !RL.WindowShouldClose(); i++)
+        {
+            watch.Restart();
+            Step(RL.GetFrameTime());
+            bool lastFrame = i == options.BenchWarmupFrames + options.BenchFrames - 1;
+            shot ??= Draw(lastFrame && options.ScreenshotPath is not null, null);
+            if (i >= options.BenchWarmupFrames)
+            {
+                frameTimes.Add(watch.Elapsed.TotalMilliseconds);
+            }
+        }
+        int drawCalls = SceneRenderer.LastDrawCalls;
+        var rawTimes = new List<double>(options.BenchFrames);
+        if (options.BenchBaseline is Action<Viewport> baseline)
+        {
+            for (int i = 0; i < options.BenchWarmupFrames + options.BenchFrames && !RL.WindowShouldClose(); i++)
+            {
+                watch.Restart();
+                Draw(false, baseline);
+                if (i >= options.BenchWarmupFrames)
+                {
+                    rawTimes.Add(watch.Elapsed.TotalMilliseconds);
+                }
+            }
+        }
+        if (shot is Image picture && options.ScreenshotPath is string path)
+        {
+            WriteScreenshot(picture, path);
+        }
+        var result = new BenchResult(frameTimes, rawTimes, drawCalls, RL.GetScreenWidth(), RL.GetScreenHeight());
+        Log.Write(LogLevel.Info, $"Bench: {result.ToJson()}");
+        Console.Out.WriteLine(result.ToJson());
+        Console.Out.Flush();
     }
 }

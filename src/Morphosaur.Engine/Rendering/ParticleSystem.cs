@@ -1,0 +1,258 @@
+using System.Numerics;
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Timing;
+
+namespace Morphosaur.Engine.Rendering;
+
+/// <summary>
+/// CPU particles: emitted at a rate and in bursts from a cone around the object's forward axis, they fly with a
+/// speed, fall with gravity, and change size and colour over their life. Simulated each frame in game time.
+/// Emission uses the system's own seeded random source, so effects never shift the game's random sequence.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
+
+    private Particle[] _particles = new Particle[DefaultMaxParticles];
+    private int _count;
+    private float _cycleTime;
+    private float _emitDebt;
+    private int _nextBurst;
+    private Random _random = new(0);
+    private int _seed;
+
+    public const int DefaultMaxParticles = 256;
+
+    /// <summary>Seconds in one emission cycle.</summary>
+    public float duration { get; set; } = 5f;
+
+    public bool loop { get; set; } = true;
+
+    public bool playOnAwake { get; set; } = true;
+
+    /// <summary>Particles emitted per second while playing.</summary>
+    public float emissionRate { get; set; } = 10f;
+
+    public List<ParticleBurst> bursts { get; } = [];
+
+    public float startLifetime { get; set; } = 1f;
+
+    public float startSpeed { get; set; } = 2f;
+
+    /// <summary>Random extra speed in 0..this, added to each particle.</summary>
+    public float speedVariation { get; set; }
+
+    /// <summary>Multiplies world gravity; 0 leaves particles floating.</summary>
+    public float gravityModifier { get; set; }
+
+    /// <summary>Half-angle in degrees of the emission cone around forward; 180 emits in every direction.</summary>
+    public float shapeAngle { get; set; } = 25f;
+
+    /// <summary>Particles start at random points within this radius of the emitter.</summary>
+    public float shapeRadius { get; set; }
+
+    public float startSize { get; set; } = 0.2f;
+
+    public float endSize { get; set; } = 0.2f;
+
+    public Color startColor { get; set; } = Color.white;
+
+    public Color endColor { get; set; } = Color.white;
+
+    public ParticleSimulationSpace simulationSpace { get; set; } = ParticleSimulationSpace.World;
+
+    public ParticleRenderMode renderMode { get; set; } = ParticleRenderMode.Billboard;
+
+    public int maxParticles
+    {
+        get => _particles.Length;
+        set
+        {
+            int size = Math.Max(value, 1);
+            Array.Resize(ref _particles, size);
+            _count = Math.Min(_count, size);
+        }
+    }
+
+    public int randomSeed
+    {
+        get => _seed;
+        set
+        {
+            _seed = value;
+            _random = new Random(value);
+        }
+    }
+
+    public bool isPlaying { get; private set; }
+
+    /// <summary>True while playing or while emitted particles are still alive.</summary>
+    public bool isAlive => isPlaying || _count > 0;
+
+    public int particleCount => _count;
+
+    public ReadOnlySpan<Particle> particles => _particles.AsSpan(0, _count);
+
+    public void Play()
+    {
+        if (!isPlaying)
+        {
+            isPlaying = true;
+            _cycleTime = 0f;
+            _emitDebt = 0f;
+            _nextBurst = 0;
+        }
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/> is set.</summary>
+    public void Stop(bool clear = false)
+    {
+        isPlaying = false;
+        if (clear)
+        {
+            Clear();
+        }
+    }
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
+    public void Emit(int count)
+    {
+        for (int i = 0; i < count && _count < _particles.Length; i++)
+        {
+            _particles[_count++] = Spawn();
+        }
+    }
+
+    public float SizeAt(in Particle particle) => Mathf.LerpUnclamped(startSize, endSize, particle.normalizedAge);
+
+    public Color ColorAt(in Particle particle) => Color.LerpUnclamped(startColor, endColor, particle.normalizedAge);
+
+    /// <summary>A particle's position in world space, whatever the simulation space.</summary>
+    public Vector3 WorldPosition(in Particle particle) =>
+        simulationSpace == ParticleSimulationSpace.Local ? transform.TransformPoint(particle.position) : particle.position;
+
+    /// <summary>Advances the simulation by <paramref name="deltaTime"/> seconds; called every frame from Update.</summary>
+    public void Simulate(float deltaTime)
+    {
+        if (deltaTime <= 0f)
+        {
+            return;
+        }
+        Vector3 gravity = Gravity * gravityModifier;
+        if (simulationSpace == ParticleSimulationSpace.Local)
+        {
+            gravity = transform.InverseTransformDirection(gravity);
+        }
+        int alive = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            Particle p = _particles[i];
+            p.age += deltaTime;
+            if (p.age >= p.lifetime)
+            {
+                continue;
+            }
+            p.velocity += gravity * deltaTime;
+            p.position += p.velocity * deltaTime;
+            _particles[alive++] = p;
+        }
+        _count = alive;
+        if (isPlaying)
+        {
+            RunEmission(deltaTime);
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        if (playOnAwake)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        RenderWorld.Track(this, true);
+        if (playOnAwake && Awoken)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        RenderWorld.Track(this, false);
+        Stop(clear: true);
+    }
+
+    protected internal override void Update() => Simulate(Time.deltaTime);
+
+    private void RunEmission(float deltaTime)
+    {
+        float start = _cycleTime;
+        _cycleTime += deltaTime;
+        while (_nextBurst < bursts.Count && bursts[_nextBurst].time <= _cycleTime)
+        {
+            if (bursts[_nextBurst].time >= start || start == 0f)
+            {
+                Emit(bursts[_nextBurst].count);
+            }
+            _nextBurst++;
+        }
+        _emitDebt += emissionRate * deltaTime;
+        int whole = (int)_emitDebt;
+        _emitDebt -= whole;
+        Emit(whole);
+        if (_cycleTime >= duration)
+        {
+            if (loop)
+            {
+                _cycleTime -= duration;
+                _nextBurst = 0;
+            }
+            else
+            {
+                isPlaying = false;
+            }
+        }
+    }
+
+    private Particle Spawn()
+    {
+        Vector3 local = RandomInCone() * (startSpeed + (float)_random.NextDouble() * speedVariation);
+        Vector3 offset = shapeRadius > 0f ? RandomInBall() * shapeRadius : Vector3.Zero;
+        bool world = simulationSpace == ParticleSimulationSpace.World;
+        return new Particle
+        {
+            position = world ? transform.TransformPoint(offset) : offset,
+            velocity = world ? transform.TransformDirection(local) : local,
+            age = 0f,
+            lifetime = startLifetime,
+        };
+    }
+
+    /// <summary>A unit direction within <see cref="shapeAngle"/> of +z, spread evenly over the cone's cap.</summary>
+    private Vector3 RandomInCone()
+    {
+        float cosMax = MathF.Cos(Math.Clamp(shapeAngle, 0f, 180f) * Mathf.Deg2Rad);
+        float z = 1f - (float)_random.NextDouble() * (1f - cosMax);
+        float phi = (float)_random.NextDouble() * 2f * MathF.PI;
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
+    }
+
+    private Vector3 RandomInBall()
+    {
+        while (true)
+        {
+            var v = new Vector3((float)_random.NextDouble() * 2f - 1f, (float)_random.NextDouble() * 2f - 1f, (float)_random.NextDouble() * 2f - 1f);
+            if (v.LengthSquared() <= 1f)
+            {
+                return v;
+            }
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace Morphosaur.EndToEnd.Tests.Harness;
+
+/// <summary>Runs the built game executable as a separate process with its own temporary data directory.</summary>
+public static class GameProcess
+{
+    public const string ExecutableName = "morphosaur.dll";
+
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>The game's entry assembly, copied next to the tests by the project reference.</summary>
+    public static string ExecutablePath
+    {
+        get
+        {
+            string path = Path.Combine(AppContext.BaseDirectory, ExecutableName);
+            if (!File.Exists(path))
+            {
+                throw new FileNotFoundException($"The game was not built next to the tests: {path} is missing.", path);
+            }
+            return path;
+        }
+    }
+
+    /// <summary>Runs the game headless or without a window flag: exactly the given arguments plus --data-dir.</summary>
+    public static GameRun Run(IEnumerable<string> arguments, TimeSpan? timeout = null, string? dataDir = null) =>
+        Start(arguments, window: false, timeout ?? DefaultTimeout, dataDir);
+
+    /// <summary>Runs the game in a window: on the session's display, or inside xvfb-run when there is none.</summary>
+    public static GameRun RunWindow(IEnumerable<string> arguments, TimeSpan? timeout = null, string? dataDir = null)
+    {
+        Skip.IfNot(Display.CanOpenWindows, Display.UnavailableReason);
+        return Start(arguments, window: true, timeout ?? DefaultTimeout, dataDir);
+    }
+
+    /// <summary>Without a data directory from the caller the run gets a temporary one, kept so the caller can read the log and save in it.</summary>
+    private static GameRun Start(IEnumerable<string> arguments, bool window, TimeSpan timeout, string? dataDir)
+    {
+        dataDir ??= Directory.CreateTempSubdirectory("morphosaur-e2e-").FullName;
+        var info = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        string? xvfb = window ? Display.VirtualServer : null;
+        if (xvfb is not null)
+        {
+            info.FileName = xvfb;
+            foreach (string a in Display.XvfbArguments)
+            {
+                info.ArgumentList.Add(a);
+            }
+            info.ArgumentList.Add(DotnetHost);
+        }
+        else
+        {
+            info.FileName = DotnetHost;
+        }
+        info.ArgumentList.Add(ExecutablePath);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        foreach (string a in arguments)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        bool exited = process.WaitForExit(timeout);
+        if (!exited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        return new GameRun(exited ? process.ExitCode : -1, stdout.Result, stderr.Result, dataDir, !exited);
+    }
+
+    /// <summary>The dotnet host running these tests, so the game runs on the same runtime.</summary>
+    private static string DotnetHost =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+}
