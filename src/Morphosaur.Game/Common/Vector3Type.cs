@@ -1,0 +1,10 @@
+namespace Morphosaur.Game.Common;
+
+public enum Vector3Type
+{
+    None = 0,
+    Forward = 1,
+    Back = 2,
+    Right = 3,
+    Left = 4,
+}
