@@ -4,7 +4,13 @@ using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Logging;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Storage;
+using System.Diagnostics;
+using Morphosaur.Engine.Timing;
 using Morphosaur.Game.Content;
+using Morphosaur.Game.Content.Racers;
+using Morphosaur.Reports;
+using Morphosaur.Game.Levels;
+using Morphosaur.Game.Levels.Data;
 using Morphosaur.Raylib;
 using Morphosaur.Showcase;
 
@@ -52,8 +58,15 @@ public static class GameRunner
             {
                 Console.Error.WriteLine($"morphosaur: {notice}");
             }
+            if (options.Level is int level)
+            {
+                Prefs.LevelIndexer = level - 1;
+            }
+            AutoplayBot.Enabled = options.Autoplay;
+            AutoplayBot.NeverSwitch = options.NoSwitching;
             GameScene.Register();
             ShowcaseScene.Register();
+            SpeciesScene.Register();
             string sceneName = options.Scene ?? GameScene.Name;
             try
             {
@@ -61,10 +74,16 @@ public static class GameRunner
             }
             catch (ArgumentException)
             {
-                Console.Error.WriteLine($"morphosaur: --scene must be one of {GameScene.Name}, {ShowcaseScene.Name}; not '{sceneName}'.");
+                Console.Error.WriteLine($"morphosaur: --scene must be one of {GameScene.Name}, {ShowcaseScene.Name}, {SpeciesScene.Name}; not '{sceneName}'.");
                 return ExitBadArguments;
             }
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            catch (DataFileException e)
+            {
+                Console.Error.WriteLine($"morphosaur: bad content file {e.Message}");
+                return ExitFailure;
+            }
+            int exit = options.Headless ? RunHeadless(options) : RunWindow(options);
+            return exit == ExitOk ? WriteReport(options) : exit;
         }
         finally
         {
@@ -77,13 +96,47 @@ public static class GameRunner
     private static int RunHeadless(GameOptions options)
     {
         var host = new HeadlessHost();
+        if (options.Autoplay)
+        {
+            host.AfterFrame = static () => RaceRecorder.Current is not { Over: true };
+        }
+        long started = Stopwatch.GetTimestamp();
         host.Run(options.Frames, options.Seconds);
+        double wallSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         Log.Write(LogLevel.Info, $"Headless run ended after {host.FramesRun} frames.");
+        if (options.Bench)
+        {
+            Console.WriteLine(HeadlessBench.Json(Time.timeAsDouble, wallSeconds, GameLoop.PhysicsPhaseSeconds));
+        }
         return ExitOk;
     }
 
-    private static int RunWindow(GameOptions options) =>
-        WindowHost.Run(new WindowHostOptions
+    private static int WriteReport(GameOptions options)
+    {
+        if (options.ReportPath is not string path)
+        {
+            return ExitOk;
+        }
+        try
+        {
+            RaceReportWriter.Write(path, RaceRecorder.Current is { } race ? [race.Result()] : []);
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"morphosaur: cannot write the report '{path}': {e.Message}");
+            return ExitFailure;
+        }
+    }
+
+    private static int RunWindow(GameOptions options)
+    {
+        bool showcaseBench = options.Bench && ShowcaseScene.IsActive;
+        if (showcaseBench)
+        {
+            ShowcaseBench.Build();
+        }
+        return WindowHost.Run(new WindowHostOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
@@ -92,5 +145,7 @@ public static class GameRunner
             Frames = options.Frames,
             Seconds = options.Seconds,
             Bench = options.Bench,
+            BenchBaseline = showcaseBench ? ShowcaseBench.DrawRaw : null,
         });
+    }
 }

@@ -22,11 +22,14 @@ public sealed partial class GameCommandLine
     private readonly Option<string> _scene = new("--scene") { Description = "Start in the named scene instead of the game (developer scenes: showcase, species)", HelpName = "NAME" };
     private readonly Option<int?> _level = new("--level") { Description = "Start at level K of the level list (sets the stored level counter to K - 1)", HelpName = "K" };
     private readonly Option<bool> _bench = new("--bench") { Description = "Measure frame times and print them as JSON on the last line" };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let a bot drive the player's racer; a headless run ends once every racer has finished or died" };
+    private readonly Option<bool> _noSwitching = new("--no-switching") { Description = "With --autoplay, start the race but never switch species, as a player who never switches" };
+    private readonly Option<string> _report = new("--report") { Description = "Write how the race went as JSON to FILE when the run ends", HelpName = "FILE" };
 
     public GameCommandLine()
     {
         Root = new RootCommand("Morphosaur: race your dinosaur down the track and switch species to suit the terrain ahead.");
-        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _level, _bench })
+        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _level, _bench, _autoplay, _noSwitching, _report })
         {
             Root.Options.Add(option);
         }
@@ -52,6 +55,10 @@ public sealed partial class GameCommandLine
         });
         Root.Validators.Add(r =>
         {
+            if (r.GetResult(_noSwitching) is { Implicit: false } && r.GetResult(_autoplay) is null or { Implicit: true })
+            {
+                r.AddError("--no-switching needs --autoplay.");
+            }
             if (r.GetResult(_frames) is { Implicit: false } && r.GetResult(_seconds) is { Implicit: false })
             {
                 r.AddError("Give either --frames or --seconds, not both.");
@@ -70,6 +77,7 @@ public sealed partial class GameCommandLine
     public GameOptions ToOptions(ParseResult result)
     {
         bool headless = result.GetValue(_headless);
+        bool autoplay = result.GetValue(_autoplay);
         int? frames = result.GetValue(_frames);
         double? seconds = result.GetValue(_seconds);
         (int Width, int Height)? window = result.GetValue(_window) is string w ? ParseWindow(w) : null;
@@ -78,7 +86,8 @@ public sealed partial class GameCommandLine
             DataDir = result.GetValue(_dataDir),
             Headless = headless,
             Seed = result.GetValue(_seed),
-            Frames = headless && frames is null && seconds is null ? GameOptions.DefaultHeadlessFrames : frames,
+            // An autoplayed race ends by itself, so only an explicit length bounds it.
+            Frames = headless && !autoplay && frames is null && seconds is null ? GameOptions.DefaultHeadlessFrames : frames,
             Seconds = seconds,
             WindowWidth = window?.Width ?? GameOptions.DefaultWindowWidth,
             WindowHeight = window?.Height ?? GameOptions.DefaultWindowHeight,
@@ -87,6 +96,9 @@ public sealed partial class GameCommandLine
             Scene = result.GetValue(_scene),
             Level = result.GetValue(_level),
             Bench = result.GetValue(_bench),
+            Autoplay = autoplay,
+            NoSwitching = result.GetValue(_noSwitching),
+            ReportPath = result.GetValue(_report),
         };
     }
 

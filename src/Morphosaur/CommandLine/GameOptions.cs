@@ -33,4 +33,11 @@ public sealed record GameOptions
     public int? Level { get; init; }
 
     public bool Bench { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool NoSwitching { get; init; }
+
+    /// <summary>File the race report is written to when the run ends, or null for none.</summary>
+    public string? ReportPath { get; init; }
 }
