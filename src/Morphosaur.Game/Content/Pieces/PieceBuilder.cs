@@ -4,6 +4,7 @@ using Morphosaur.Engine.Physics;
 using Morphosaur.Engine.Rendering;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
+using Morphosaur.Game.UI;
 
 namespace Morphosaur.Game.Content.Pieces;
 
@@ -150,9 +151,9 @@ internal sealed class PieceBuilder
 
     /// <summary>
     /// A breakable obstacle across the track: one flagged collider, the intact model under "Model" and, hidden,
-    /// the pieces it shatters into under "Pieces".
+    /// the pieces it shatters into under "Pieces", a burst of dust in the pieces' colour and the <see cref="Race.Breakable"/> that breaks it.
     /// </summary>
-    public GameObject Breakable(string name, Vector3 center, Vector3 size, Behaviours flags, Action<Transform> buildIntact, Color pieceColor, int piecesAcross, int piecesHigh)
+    public GameObject Breakable(string name, Vector3 center, Vector3 size, Behaviours flags, Action<Transform> buildIntact, Color pieceColor, int piecesAcross, int piecesHigh, SoundType soundOnBreak)
     {
         GameObject obstacle = Collider(name, center, size, flags);
         var model = new GameObject(PieceNames.IntactModel, obstacle.transform);
@@ -172,7 +173,42 @@ internal sealed class PieceBuilder
             }
         }
         pieces.SetActive(false);
+        ParticleSystem dust = BreakDust(obstacle.transform, size, pieceColor);
+        BoxCollider solid = obstacle.GetComponent<BoxCollider>()!;
+        obstacle.AddComponent<Breakable>(br =>
+        {
+            br.singleModel = model.transform;
+            br.piecesContainer = pieces.transform;
+            br.breakingParticles = dust;
+            br.collidersToDisable = [solid];
+            br.soundOnBreak = soundOnBreak;
+        });
         return obstacle;
+    }
+
+    private static ParticleSystem BreakDust(Transform obstacle, Vector3 size, Color color)
+    {
+        var dust = new GameObject("BreakDust", obstacle);
+        // The emission cone opens around forward; tipped up, the dust bursts ahead of the obstacle and up from it.
+        dust.transform.localRotation = Rotation.Euler(-45f, 0f);
+        return dust.AddComponent<ParticleSystem>(p =>
+        {
+            p.playOnAwake = false;
+            p.loop = false;
+            p.duration = 1f;
+            p.emissionRate = 0f;
+            p.bursts.Add(new ParticleBurst(0f, 60));
+            p.startLifetime = 1.2f;
+            p.startSpeed = 6f;
+            p.speedVariation = 3f;
+            p.shapeAngle = 80f;
+            p.shapeRadius = size.X / 2f;
+            p.gravityModifier = 0.6f;
+            p.startSize = 0.6f;
+            p.endSize = 1.4f;
+            p.startColor = color;
+            p.endColor = color.WithAlpha(0f);
+        });
     }
 
     /// <summary>Places the end point and hands back the finished piece.</summary>

@@ -3,6 +3,7 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Physics;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
+using Morphosaur.Game.UI;
 using P = Morphosaur.Game.Content.Pieces.PiecePalette;
 
 namespace Morphosaur.Game.Content.Pieces;
@@ -118,7 +119,7 @@ public static class PieceCatalog
             {
                 b.Decor(PieceProps.Boulder, new Vector3(i * 3.2f, -size.Y / 2f, -0.4f), Rotation.Euler(0f, i * 40f), parent: model);
             }
-        }, P.Stone, 4, 2);
+        }, P.Stone, 4, 2, SoundType.RockBreak);
         Pebbles(b, 2f, length, 5f);
         return b.Finish(length, 0f);
     }
@@ -137,7 +138,7 @@ public static class PieceCatalog
                 float z = row == 1 ? 0.3f : -0.2f;
                 b.Decor(PieceProps.DriftLog, new Vector3(0f, y, z), parent: model);
             }
-        }, P.Wood, 5, 2);
+        }, P.Wood, 5, 2, SoundType.TimberBreak);
         Trees(b, 4f, length, 6f, 0f);
         return b.Finish(length, 0f);
     }
@@ -262,8 +263,8 @@ public static class PieceCatalog
         b.Decor(PieceProps.FinishGate, new Vector3(0f, 0f, finishZ));
         b.Decor(PieceProps.Checker, new Vector3(0f, 0.02f, finishZ));
         var volume = new Vector3(PieceBuilder.TrackWidth + 4f, VolumeHeight, 1f);
-        b.Trigger(PieceNames.FinishLine, new Vector3(0f, VolumeHeight / 2f, finishZ), volume);
-        b.Trigger(PieceNames.DinoStopper, new Vector3(0f, VolumeHeight / 2f, stopperZ), volume with { Z = 2f });
+        b.Trigger(PieceNames.FinishLine, new Vector3(0f, VolumeHeight / 2f, finishZ), volume).AddComponent<LevelEndingDetection>();
+        b.Trigger(PieceNames.DinoStopper, new Vector3(0f, VolumeHeight / 2f, stopperZ), volume with { Z = 2f }).AddComponent<DinoStopper>();
         b.Decor(PieceProps.Stand, new Vector3(-SideX - 2f, 0f, finishZ + 6f));
         b.Decor(PieceProps.Stand, new Vector3(SideX + 2f, 0f, finishZ + 6f), Rotation.Euler(0f, 180f));
         b.Decor(PieceBuilder.Box(new Vector3(PieceBuilder.TrackWidth + 2f, 2f, 1f), P.StartBlue), new Vector3(0f, 1f, length - 0.5f));
@@ -326,10 +327,16 @@ public static class PieceCatalog
                 b.Decor(PieceProps.Bush, at, parent: model).transform.localScale = new Vector3(1f, 2.2f, 1f);
                 b.Decor(PieceProps.Thorns, at + new Vector3(0.5f, 2.2f, -0.8f), parent: model);
             }
-        }, P.Leaf, 5, 2);
+        }, P.Leaf, 5, 2, SoundType.TimberBreak);
         Trees(b, 3f, length, 5f, 0f);
         return b.Finish(length, 0f);
     }
+
+    /// <summary>How far before the edge a jumper may leave the approach: the adult front ray's length.</summary>
+    private const float ApproachJumpReach = 4f;
+
+    private const float RespawnLayerY = 1f;
+    private const float RespawnLayerHeight = 1.5f;
 
     private static GameObject Ditch(PlatformType type, float gap)
     {
@@ -340,13 +347,19 @@ public static class PieceCatalog
         float gapEnd = gapStart + gap;
         float length = gapEnd + landingLength;
         var b = new PieceBuilder(type);
-        b.Ground("Road", 0f, edgeStart, 0f, Behaviours.Road, P.Asphalt);
+        GameObject approach = b.Ground("Road", 0f, edgeStart, 0f, Behaviours.Road, P.Asphalt);
         GameObject edge = b.Ground("DitchEdge", edgeStart, gapStart, 0f, Behaviours.Ditch, P.Sand);
         ObstacleBehaviour arc = edge.GetComponent<ObstacleBehaviour>()!;
         arc.jumpHorizontalDistance = gapStart - edgeStart + gap + landingBeyondGap;
         arc.jumpPower = 3.5f;
+        // A jumper that sees the edge while still on the approach (its front ray's reach) jumps from there.
+        ObstacleBehaviour approachArc = approach.GetComponent<ObstacleBehaviour>()!;
+        approachArc.jumpHorizontalDistance = arc.jumpHorizontalDistance + ApproachJumpReach;
+        approachArc.jumpPower = arc.jumpPower;
         b.Ground("DitchFloor", gapStart, gapEnd, -PitDepth, Behaviours.Ditch, P.Pit, P.Pit);
-        b.Trigger(PieceNames.DeathArea, new Vector3(0f, -PitDepth / 2f, gapStart + gap / 2f), new Vector3(PieceBuilder.TrackWidth + 2f, PitDepth * 0.6f, gap));
+        b.Trigger(PieceNames.DeathArea, new Vector3(0f, -PitDepth / 2f, gapStart + gap / 2f), new Vector3(PieceBuilder.TrackWidth + 2f, PitDepth * 0.6f, gap)).AddComponent<DeathArea>();
+        // Computer racers that fall in are lifted back out, also when they slip under the landing; the death area has already taken the player's.
+        b.Trigger(MainController.RespawnTag, new Vector3(0f, RespawnLayerY - PitDepth, (gapStart + length) / 2f), new Vector3(PieceBuilder.TrackWidth + 2f, RespawnLayerHeight, length - gapStart)).tag = MainController.RespawnTag;
         b.Ground("Road", gapEnd, length, 0f, Behaviours.Road, P.Asphalt);
         b.RevivePoint(gapEnd + landingBeyondGap + 1f, 0f);
         b.Decor(PieceProps.FlagPost, new Vector3(PieceBuilder.TrackWidth / 2f, 0f, gapStart - 0.5f));

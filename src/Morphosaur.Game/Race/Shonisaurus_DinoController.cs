@@ -1,0 +1,48 @@
+using Morphosaur.Engine.Core;
+
+namespace Morphosaur.Game.Race;
+
+/// <summary>The leaper: over a water blockage it plays its leap and holds the racer's species for the length of it.</summary>
+public sealed class Shonisaurus_DinoController : DinoController
+{
+    /// <summary>How long a leap keeps switching locked, in seconds.</summary>
+    public const float LeapLockTime = 1.5f;
+
+    private bool _jumpInitiated;
+
+    public Transform? characterMesh;
+
+    public bool JumpInitiated => _jumpInitiated;
+
+    public override void CustomFixedUpdate()
+    {
+        if (mainController is { } racer && !_jumpInitiated && racer.CurrentDetectedBehaviours.HasFlag(Behaviours.WaterBlockage))
+        {
+            InitiateJump();
+            return;
+        }
+        base.CustomFixedUpdate();
+    }
+
+    /// <summary>The leap moves nothing by itself: the racer keeps its terrain speed under the animation.</summary>
+    public void InitiateJump()
+    {
+        if (mainController is null)
+        {
+            return;
+        }
+        mainController.lockSwitching = true;
+        _jumpInitiated = true;
+        SwitchAnimation(DinoAnimType.Jump);
+        Invoke(nameof(ResetJump), LeapLockTime);
+    }
+
+    public void ResetJump()
+    {
+        if (mainController is not null)
+        {
+            mainController.lockSwitching = false;
+        }
+        _jumpInitiated = false;
+    }
+}

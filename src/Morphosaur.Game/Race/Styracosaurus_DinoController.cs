@@ -1,0 +1,43 @@
+namespace Morphosaur.Game.Race;
+
+/// <summary>The breaker: on rock or timber it smashes the breakable obstacle ahead, holding its animation until the obstacle breaks.</summary>
+public sealed class Styracosaurus_DinoController : DinoController
+{
+    public float stoppingDelayToBreak = 0.75f;
+    public float breakingPower = 10f;
+    public float forwardBreakingPush = 2.5f;
+    private bool _breakInitiated;
+
+    public bool BreakInitiated => _breakInitiated;
+
+    public override void CustomFixedUpdate()
+    {
+        if (!_breakInitiated && mainController is { } racer)
+        {
+            Behaviours terrain = racer.CurrentDetectedBehaviours;
+            if (terrain.HasFlag(Behaviours.Rock) || terrain.HasFlag(Behaviours.Timber))
+            {
+                InitiateBreak();
+            }
+        }
+        if (!_breakInitiated)
+        {
+            base.CustomFixedUpdate();
+        }
+    }
+
+    public void InitiateBreak()
+    {
+        if (mainController?.lastDetectedFrontCollider?.GetComponent<Breakable>() is not { broken: false } obstacle)
+        {
+            return;
+        }
+        _breakInitiated = true;
+        obstacle.Break(breakingPower, forwardBreakingPush, stoppingDelayToBreak, BreakCompleted, mainController.playerType == PlayerType.Player);
+    }
+
+    public void BreakCompleted()
+    {
+        _breakInitiated = false;
+    }
+}

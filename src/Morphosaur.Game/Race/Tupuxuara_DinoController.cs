@@ -1,0 +1,80 @@
+using System.Numerics;
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Physics;
+using Morphosaur.Engine.Timing;
+
+namespace Morphosaur.Game.Race;
+
+/// <summary>The glider: lifts over obstacles, ditches and quicksand and glides while airborne; grounded on a landslide it dies.</summary>
+public sealed class Tupuxuara_DinoController : DinoController
+{
+    /// <summary>The lift aimed for over ditches and quicksand even with nothing ahead.</summary>
+    public const float GroundHazardLift = 10f;
+
+    /// <summary>Below this lift a rising glider stops rising once nothing is ahead.</summary>
+    public const float SpentLift = 0.1f;
+
+    public float upwardForce = 1200f;
+
+    /// <summary>How slowly the lift follows its target, 0..1.</summary>
+    public float upwardForceSmoothness = 0.5f;
+
+    private float _currentUpForce;
+
+    /// <summary>The lift target of the latest step.</summary>
+    public float targetSpeed;
+
+    public float CurrentUpForce => _currentUpForce;
+
+    public override void CustomFixedUpdate()
+    {
+        if (!isActivated || mainController is not { rb: { } body } racer)
+        {
+            return;
+        }
+        float dt = Time.fixedDeltaTime;
+        racer.UpdateDinoControllerStats(true);
+        Behaviours terrain = racer.CurrentDetectedBehaviours;
+        if (racer.isGrounded)
+        {
+            if (racer.playerType == PlayerType.Player && terrain.HasFlag(Behaviours.LandSlide))
+            {
+                Die(DinoAnimType.Death);
+            }
+            else
+            {
+                SwitchAnimation(DinoAnimType.Fly);
+            }
+        }
+        float lift = terrain.HasFlag(Behaviours.Ditch) || terrain.HasFlag(Behaviours.QuickSand) ? GroundHazardLift : 0f;
+        if (racer.frontObstacleDist > 0f)
+        {
+            lift = upwardForce;
+            body.AddForce(Vector3.UnitY * dinoStats.gravity, ForceMode.Acceleration);
+            SwitchAnimation(DinoAnimType.Fly);
+        }
+        else if (body.velocity.Y > 0f && _currentUpForce < SpentLift)
+        {
+            body.velocity = body.velocity with { Y = 0f };
+            SwitchAnimation(DinoAnimType.Fly);
+        }
+        else if (!racer.isGrounded && racer.IsMoving)
+        {
+            SwitchAnimation(DinoAnimType.Glide);
+        }
+        else if (!racer.isGrounded)
+        {
+            racer.UpdateDinoControllerStats(true);
+        }
+        else if (!racer.died)
+        {
+            SwitchAnimation(DinoAnimType.Fly);
+        }
+        _currentUpForce += (lift - _currentUpForce) * Mathf.Clamp01(1f - upwardForceSmoothness);
+        targetSpeed = lift;
+        if (_currentUpForce > 0f)
+        {
+            body.AddForce(Vector3.UnitY * (_currentUpForce * dt), ForceMode.Impulse);
+        }
+    }
+}
