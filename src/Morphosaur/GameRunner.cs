@@ -1,17 +1,17 @@
+using System.Diagnostics;
 using Morphosaur.CommandLine;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Logging;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Storage;
-using System.Diagnostics;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Game.Content;
 using Morphosaur.Game.Content.Racers;
-using Morphosaur.Reports;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
 using Morphosaur.Raylib;
+using Morphosaur.Reports;
 using Morphosaur.Showcase;
 
 namespace Morphosaur;

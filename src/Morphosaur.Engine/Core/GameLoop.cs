@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Morphosaur.Engine.Diagnostics;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Scheduling;
@@ -67,7 +68,14 @@ public static class GameLoop
         SceneManager.RunPendingLoad();
     }
 
-    internal static void Reset() => _accumulator = 0;
+    /// <summary>Wall-clock seconds spent in <see cref="PhysicsPhase"/> since the last fresh start, for performance figures.</summary>
+    public static double PhysicsPhaseSeconds { get; private set; }
+
+    internal static void Reset()
+    {
+        _accumulator = 0;
+        PhysicsPhaseSeconds = 0;
+    }
 
     private static void AdvanceClocks(double realDelta)
     {
@@ -95,7 +103,9 @@ public static class GameLoop
             try
             {
                 Lifecycle.RunFixedUpdate();
+                long before = Stopwatch.GetTimestamp();
                 PhysicsPhase?.Invoke((float)step);
+                PhysicsPhaseSeconds += Stopwatch.GetElapsedTime(before).TotalSeconds;
             }
             finally
             {

@@ -1,11 +1,14 @@
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Rendering;
 using Morphosaur.Engine.Scenes;
+using Morphosaur.Game.Content.Audio;
 using Morphosaur.Game.Content.Pieces;
+using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
 using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Game.Race;
+using Morphosaur.Game.UI;
 
 namespace Morphosaur.Game.Content;
 
@@ -46,11 +49,12 @@ public static class GameScene
             d.Configure(data.Prices.perLeveDinoSpeedIncrement, data.Sprites, data.Prices.dinoUpgradePrices);
         });
         new GameObject("EventsTracker").AddComponent<EventsTracker>();
+        new GameObject(nameof(UIManager)).AddComponent<UIManager>();
+        AudioObjects.Build();
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
-        camera.AddComponent<CameraController>();
-        camera.AddComponent<OverviewCamera>();
+        CameraController raceCamera = camera.AddComponent<CameraController>(RaceCamera.Tune);
 
         var light = new GameObject("Sun");
         light.transform.rotation = Rotation.Euler(50f, -30f);
@@ -62,5 +66,20 @@ public static class GameScene
             m.leveRewardValue = data.LevelList.leveRewardValue;
             m.levels = data.LevelList.levels;
         });
+
+        IReadOnlyList<MainController> racers = RacerBuilder.BuildField();
+        MainController player = racers[RacerBuilder.PlayerLane];
+        raceCamera.target = player.transform;
+        AmbientEffects.Build(player.transform);
+        foreach (MainController racer in racers)
+        {
+            AbilityTuning.Author(racer);
+        }
+        if (AutoplayBot.Enabled)
+        {
+            player.gameObject.AddComponent<AutoplayBot>();
+        }
+        new GameObject("Race").AddComponent<RaceRecorder>().Watch(racers);
+        game.AddComponent<RaceControls>();
     }
 }

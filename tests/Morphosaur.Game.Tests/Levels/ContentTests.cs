@@ -49,7 +49,8 @@ public sealed class ContentTests : GameTestBase
         LevelDataSO level = Data.LevelList.levels[levelIndex];
         Assert.True(manager.currentLevelLoaded);
         Assert.Same(level, manager.CurrentLoadedLevelData);
-        Assert.DoesNotContain(Errors, e => !e.StartsWith("Loading Level in which", StringComparison.Ordinal));
+        // The racers' first species is chosen before their rays have run, which the racer logs as no terrain found.
+        Assert.DoesNotContain(Errors, e => !e.StartsWith("Loading Level in which", StringComparison.Ordinal) && e != MainController.NoBehavioursMessage);
 
         PlatformHandler[] pieces = [.. manager.Pieces().Select(p => p.GetComponent<PlatformHandler>()!)];
         Assert.Equal([PlatformType.Start, .. level.platformTypes, PlatformType.End], pieces.Select(p => p.platformType));

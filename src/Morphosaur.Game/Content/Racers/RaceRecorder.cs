@@ -1,0 +1,130 @@
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Timing;
+using Morphosaur.Game.Levels;
+using Morphosaur.Game.Race;
+
+namespace Morphosaur.Game.Content.Racers;
+
+/// <summary>
+/// Watches one race from its start: when each racer crosses the finish, who died, and how often the player's racer
+/// switched species and died. The race is over once every racer has finished or died.
+/// </summary>
+public sealed class RaceRecorder : Behaviour
+{
+    static RaceRecorder()
+    {
+        EngineRuntime.RegisterReset(static () => Current = null);
+    }
+
+    /// <summary>The recorder of the race in the loaded scene.</summary>
+    public static RaceRecorder? Current { get; private set; }
+
+    private readonly Dictionary<MainController, float> _finishTimes = [];
+    private readonly HashSet<MainController> _dead = [];
+    private IReadOnlyList<MainController> _racers = [];
+    private LevelEndingDetection? _finish;
+    private DinoController? _playerSpecies;
+    private bool _playerWasDead;
+    private int _userLevel;
+    private float _startTime = -1f;
+    private float _endTime = -1f;
+
+    public int Switches { get; private set; }
+
+    public int Deaths { get; private set; }
+
+    public bool Started => _startTime >= 0f;
+
+    /// <summary>Every racer has crossed the finish or died.</summary>
+    public bool Over => _endTime >= 0f;
+
+    /// <summary>Game seconds since the race started, frozen once it is over.</summary>
+    public float Seconds => !Started ? 0f : (Over ? _endTime : Time.time) - _startTime;
+
+    /// <summary>Watches <paramref name="racers"/>, in lane order.</summary>
+    public void Watch(IReadOnlyList<MainController> racers) => _racers = racers;
+
+    protected override void Awake() => Current = this;
+
+    protected override void OnDestroy()
+    {
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!Started)
+        {
+            if (LevelManager.Instance is not { GameInPlay: true } level)
+            {
+                return;
+            }
+            _startTime = Time.time;
+            _userLevel = level.lastLoadedUserLevel;
+        }
+        if (Over)
+        {
+            return;
+        }
+        _finish ??= GameObject.FindObjectOfType<LevelEndingDetection>();
+        foreach (MainController racer in _finish?.PassedDinos ?? [])
+        {
+            _finishTimes.TryAdd(racer, Time.time - _startTime);
+        }
+        foreach (MainController racer in _racers)
+        {
+            if (racer.died)
+            {
+                _dead.Add(racer);
+            }
+            if (racer.playerType == PlayerType.Player)
+            {
+                WatchPlayer(racer);
+            }
+        }
+        if (_racers.Count > 0 && _racers.All(r => r.IsDestroyed || _finishTimes.ContainsKey(r) || r.died))
+        {
+            _endTime = Time.time;
+        }
+    }
+
+    private void WatchPlayer(MainController player)
+    {
+        DinoController? species = player.currentActivatedDinoController;
+        if (species != _playerSpecies)
+        {
+            if (_playerSpecies is not null)
+            {
+                Switches++;
+            }
+            _playerSpecies = species;
+        }
+        if (player.died && !_playerWasDead)
+        {
+            Deaths++;
+        }
+        _playerWasDead = player.died;
+    }
+
+    /// <summary>The race so far; places count every racer that crossed, in crossing order.</summary>
+    public RaceResult Result()
+    {
+        List<MainController> order = [.. _finish?.PassedDinos ?? []];
+        var racers = _racers.Select(r =>
+        {
+            int index = order.IndexOf(r);
+            bool finished = index >= 0;
+            return new RacerResult(
+                r.playerNameText?.text is { Length: > 0 } label ? label : r.gameObject.name,
+                r.playerType == PlayerType.Player,
+                finished,
+                finished ? index + 1 : null,
+                finished && _finishTimes.TryGetValue(r, out float t) ? t : null,
+                _dead.Contains(r));
+        }).ToList();
+        return new RaceResult(_userLevel, LevelManager.Instance?.LastLoadedStageID ?? 0, Seconds, Switches, Deaths, racers);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Morphosaur.Game.Content.Racers;
+
+/// <summary>How one race went: the level it was, its game time, the player's switches and deaths, and every racer.</summary>
+public sealed record RaceResult(int userLevel, int stage, float seconds, int switches, int deaths, IReadOnlyList<RacerResult> racers);

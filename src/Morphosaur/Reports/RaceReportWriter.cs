@@ -1,0 +1,53 @@
+using System.Text.Json;
+using Morphosaur.Game.Content.Racers;
+
+namespace Morphosaur.Reports;
+
+/// <summary>Writes the races of a run as the JSON report that tests and tools read.</summary>
+public static class RaceReportWriter
+{
+    public static void Write(string path, IEnumerable<RaceResult> races)
+    {
+        using FileStream file = File.Create(path);
+        using var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteStartArray("races");
+        foreach (RaceResult race in races)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("userLevel", race.userLevel);
+            json.WriteNumber("stage", race.stage);
+            json.WriteNumber("seconds", Math.Round(race.seconds, 2));
+            json.WriteNumber("switches", race.switches);
+            json.WriteNumber("deaths", race.deaths);
+            json.WriteStartArray("racers");
+            foreach (RacerResult racer in race.racers)
+            {
+                json.WriteStartObject();
+                json.WriteString("name", racer.name);
+                json.WriteBoolean("player", racer.player);
+                json.WriteBoolean("finished", racer.finished);
+                WriteNullable(json, "place", racer.place);
+                WriteNullable(json, "time", racer.time is float t ? Math.Round(t, 2) : null);
+                json.WriteBoolean("died", racer.died);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    private static void WriteNullable(Utf8JsonWriter json, string name, double? value)
+    {
+        if (value is double v)
+        {
+            json.WriteNumber(name, v);
+        }
+        else
+        {
+            json.WriteNull(name);
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Text.Json;
+using Morphosaur.EndToEnd.Tests.Harness;
+
+namespace Morphosaur.EndToEnd.Tests.Race;
+
+public sealed class RaceReportTests
+{
+    [Fact]
+    public void ARaceCutShortReportsEveryRacerUnfinishedWithoutAPlace()
+    {
+        using var dir = new TestDirectory();
+        string report = dir.Combine("race.json");
+        GameRun run = GameProcess.Run(["--headless", "--level", "2", "--autoplay", "--seconds", "3", "--report", report, "--bench"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement race = doc.RootElement.GetProperty("races").EnumerateArray().Single();
+        Assert.Equal(2, race.GetProperty("stage").GetInt32());
+        Assert.Equal(1, race.GetProperty("userLevel").GetInt32());
+        Assert.InRange(race.GetProperty("seconds").GetDouble(), 2.5, 3.0);
+        JsonElement[] racers = [.. race.GetProperty("racers").EnumerateArray()];
+        Assert.Equal(6, racers.Length);
+        Assert.Single(racers, r => r.GetProperty("player").GetBoolean());
+        Assert.All(racers, r =>
+        {
+            Assert.False(r.GetProperty("finished").GetBoolean());
+            Assert.Equal(JsonValueKind.Null, r.GetProperty("place").ValueKind);
+            Assert.Equal(JsonValueKind.Null, r.GetProperty("time").ValueKind);
+        });
+
+        using JsonDocument bench = JsonDocument.Parse(run.LastStdoutLine);
+        Assert.True(bench.RootElement.GetProperty("speedup").GetDouble() > 0);
+        Assert.InRange(bench.RootElement.GetProperty("physics_share").GetDouble(), 0.0, 1.0);
+    }
+
+    [Fact]
+    public void NoSwitchingWithoutAutoplayIsRefused()
+    {
+        GameRun run = GameProcess.Run(["--headless", "--no-switching"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--no-switching needs --autoplay", run.Stderr);
+    }
+}
