@@ -62,15 +62,15 @@ public sealed class DinoDesign
     internal void Instantiate(GameObject model)
     {
         var made = new Dictionary<string, Transform>(_parts.Count);
-        foreach (DinoPartSpec spec in _parts)
+        foreach (DinoPartSpec shape in _parts)
         {
-            Transform parent = spec.Parent is null ? model.transform : made[spec.Parent];
-            var part = new GameObject(spec.Name, parent);
-            part.transform.SetLocalPositionAndRotation(spec.Position, spec.Rotation);
-            part.transform.localScale = spec.Scale;
-            if (spec.Mesh is Mesh mesh)
+            Transform parent = shape.Parent is null ? model.transform : made[shape.Parent];
+            var part = new GameObject(shape.Name, parent);
+            part.transform.SetLocalPositionAndRotation(shape.Position, shape.Rotation);
+            part.transform.localScale = shape.Scale;
+            if (shape.Mesh is Mesh mesh)
             {
-                if (spec.Skinned)
+                if (shape.Skinned)
                 {
                     part.AddComponent<SkinnedMeshRenderer>(r => r.sharedMesh = mesh);
                 }
@@ -79,7 +79,7 @@ public sealed class DinoDesign
                     part.AddComponent<MeshRenderer>(r => r.mesh = mesh);
                 }
             }
-            made[spec.Name] = part.transform;
+            made[shape.Name] = part.transform;
         }
     }
 
@@ -88,12 +88,12 @@ public sealed class DinoDesign
     {
         var world = new Dictionary<string, Matrix4x4>(_parts.Count);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (DinoPartSpec spec in _parts)
+        foreach (DinoPartSpec shape in _parts)
         {
-            Matrix4x4 local = Matrix4x4.CreateScale(spec.Scale) * Matrix4x4.CreateFromQuaternion(spec.Rotation) * Matrix4x4.CreateTranslation(spec.Position);
-            Matrix4x4 m = spec.Parent is null ? local : local * world[spec.Parent];
-            world[spec.Name] = m;
-            if (spec.Mesh is Mesh mesh)
+            Matrix4x4 local = Matrix4x4.CreateScale(shape.Scale) * Matrix4x4.CreateFromQuaternion(shape.Rotation) * Matrix4x4.CreateTranslation(shape.Position);
+            Matrix4x4 m = shape.Parent is null ? local : local * world[shape.Parent];
+            world[shape.Name] = m;
+            if (shape.Mesh is Mesh mesh)
             {
                 foreach (Vector3 v in mesh.vertices)
                 {
