@@ -3,8 +3,8 @@ using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Input;
 using Morphosaur.Engine.UI;
 using Raylib_cs;
-using GamepadButton = Morphosaur.Engine.Input.GamepadButton;
 using EngineInput = Morphosaur.Engine.Input.Input;
+using GamepadButton = Morphosaur.Engine.Input.GamepadButton;
 using RL = Raylib_cs.Raylib;
 
 namespace Morphosaur.Raylib.Input;

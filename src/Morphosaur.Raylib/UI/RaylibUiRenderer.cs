@@ -3,8 +3,8 @@ using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.UI;
 using Morphosaur.Raylib.Text;
 using Raylib_cs;
-using Image = Morphosaur.Engine.UI.Image;
 using EngineColor = Morphosaur.Engine.Core.Color;
+using Image = Morphosaur.Engine.UI.Image;
 using RL = Raylib_cs.Raylib;
 
 namespace Morphosaur.Raylib.UI;
