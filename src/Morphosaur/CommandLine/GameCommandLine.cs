@@ -52,7 +52,9 @@ public sealed partial class GameCommandLine
             {
                 r.AddError($"--screenshot must name a .png file, not '{path}'.");
             }
+            RequireExistingFolder(r, path);
         });
+        _report.Validators.Add(r => RequireExistingFolder(r, r.GetValueOrDefault<string>()));
         Root.Validators.Add(r =>
         {
             if (r.GetResult(_noSwitching) is { Implicit: false } && r.GetResult(_autoplay) is null or { Implicit: true })
@@ -141,6 +143,20 @@ public sealed partial class GameCommandLine
             return null;
         }
         return value;
+    }
+
+    /// <summary>An output file is written when the run ends; its folder is checked now so a long run is not lost.</summary>
+    private static void RequireExistingFolder(OptionResult r, string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return;
+        }
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            r.AddError($"{r.Option.Name} names a file in '{folder}', which does not exist.");
+        }
     }
 
     private static string OptionName(ArgumentResult r) => r.Parent is OptionResult o ? o.Option.Name : "value";

@@ -25,6 +25,8 @@ public sealed class HeadlessRunTests
     [InlineData("--window", "12x12", "--window must be WIDTHxHEIGHT")]
     [InlineData("--screenshot", "shot.bmp", "--screenshot must name a .png file")]
     [InlineData("--scene", "nowhere", "--scene must be one of")]
+    [InlineData("--report", "/no/such/folder/report.json", "--report names a file in '/no/such/folder'")]
+    [InlineData("--screenshot", "/no/such/folder/shot.png", "--screenshot names a file in '/no/such/folder'")]
     [InlineData("--no-such-flag", "1", "Unrecognized command or argument")]
     public void ABadValueIsRefusedWithExitCodeTwoAndOneLine(string flag, string value, string reason)
     {
