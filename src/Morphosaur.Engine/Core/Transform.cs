@@ -4,7 +4,8 @@ namespace Morphosaur.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, with cached world values.
-/// Setting a local value marks this transform and its descendants stale; world values are rebuilt on demand.
+/// Setting a local value stamps only this transform; a read validates the cached world values against the stamps
+/// up the chain, so moving a root with a deep subtree costs nothing until a descendant is read.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -13,10 +14,19 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private bool _worldStale = true;
+    // Source of change stamps: every write takes a fresh, larger one, so the largest stamp up a chain only ever grows.
+    private static long s_stamp;
+    private long _localStamp;
+    private long _cachedStamp = -1;
+    private long _validatedAt = -1;
+    private bool _changedFlag = true;
+    private long _changedFlagStamp;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
+
+    /// <summary>Changes on every local pose write anywhere, so a system can skip a scan when nothing moved since its last one.</summary>
+    internal static long ChangeStamp => s_stamp;
 
     public Transform? parent => _parent;
 
@@ -38,10 +48,18 @@ public sealed class Transform : Component
     internal List<Transform> Children => _children;
 
     /// <summary>Set whenever the world pose changes (by this transform or an ancestor); readers clear it.</summary>
-    public bool hasChanged { get; set; } = true;
+    public bool hasChanged
+    {
+        get => WorldStamp() != _changedFlagStamp || _changedFlag;
+        set
+        {
+            _changedFlag = value;
+            _changedFlagStamp = WorldStamp();
+        }
+    }
 
-    /// <summary>Raised count of world pose changes, for systems that cache against it.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes whenever the world pose may have changed (by this transform or an ancestor), for systems that cache against it.</summary>
+    public int Version => unchecked((int)WorldStamp());
 
     public Vector3 localPosition
     {
@@ -314,6 +332,8 @@ public sealed class Transform : Component
         {
             _parent._children.Remove(this);
         }
+        // Keeps the chain's stamp so the cached world pose and Version stay as they were before the detach.
+        _localStamp = WorldStamp();
         _parent = null;
     }
 
@@ -329,37 +349,59 @@ public sealed class Transform : Component
         return null;
     }
 
-    private void MarkStale()
+    private void MarkStale() => _localStamp = ++s_stamp;
+
+    /// <summary>The largest change stamp from here to the root: it differs from any earlier value once anything up the chain moved.</summary>
+    private long WorldStamp()
     {
-        hasChanged = true;
-        Version++;
-        _worldStale = true;
-        foreach (Transform child in _children)
+        if (_validatedAt == s_stamp)
         {
-            child.MarkStale();
+            return _cachedStamp;
         }
+        long stamp = _localStamp;
+        for (Transform? t = _parent; t is not null; t = t._parent)
+        {
+            stamp = Math.Max(stamp, t._localStamp);
+        }
+        return stamp;
     }
 
     private void Refresh()
     {
-        if (!_worldStale)
+        if (_validatedAt == s_stamp)
         {
             return;
         }
+        RefreshChain();
+    }
+
+    private long RefreshChain()
+    {
+        long stamp = _localStamp;
         if (_parent is null)
         {
-            _position = _localPosition;
-            _rotation = _localRotation;
-            _lossyScale = _localScale;
+            if (_cachedStamp != stamp)
+            {
+                _position = _localPosition;
+                _rotation = _localRotation;
+                _lossyScale = _localScale;
+                _cachedStamp = stamp;
+            }
         }
         else
         {
-            _parent.Refresh();
-            _position = _parent._position + Vector3.Transform(_localPosition * _parent._lossyScale, _parent._rotation);
-            _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
-            _lossyScale = _parent._lossyScale * _localScale;
+            long parentStamp = _parent._validatedAt == s_stamp ? _parent._cachedStamp : _parent.RefreshChain();
+            stamp = Math.Max(stamp, parentStamp);
+            if (_cachedStamp != stamp)
+            {
+                _position = _parent._position + Vector3.Transform(_localPosition * _parent._lossyScale, _parent._rotation);
+                _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
+                _lossyScale = _parent._lossyScale * _localScale;
+                _cachedStamp = stamp;
+            }
         }
-        _worldStale = false;
+        _validatedAt = s_stamp;
+        return stamp;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

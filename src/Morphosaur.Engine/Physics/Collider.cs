@@ -68,9 +68,22 @@ public abstract class Collider : Component
 
     internal RigidBody? StaticBody { get; set; }
 
+    private bool _geometryDirty;
+
     internal int SyncedVersion { get; set; }
 
-    internal bool GeometryDirty { get; set; }
+    internal bool GeometryDirty
+    {
+        get => _geometryDirty;
+        set
+        {
+            _geometryDirty = value;
+            if (value)
+            {
+                PhysicsWorld.RequestFullSync();
+            }
+        }
+    }
 
     /// <summary>The box in this collider's own (unscaled) axes: its centre and full size.</summary>
     internal abstract void GetLocalBox(out Vector3 center, out Vector3 size);

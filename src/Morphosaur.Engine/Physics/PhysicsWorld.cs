@@ -36,6 +36,7 @@ internal static class PhysicsWorld
     private static int _rayMask;
     private static int _stepIndex;
     private static int _hierarchyVersion;
+    private static long _syncedChangeStamp = -1;
     private static long _nextColliderId;
 
     static PhysicsWorld()
@@ -189,6 +190,9 @@ internal static class PhysicsWorld
         shape.RigidBody?.SetActivationState(true);
     }
 
+    /// <summary>Makes the next sync scan every body and collider, for changes that no transform write records.</summary>
+    internal static void RequestFullSync() => _syncedChangeStamp = -1;
+
     /// <summary>Pushes a rigid body's transform into its body when game code moved it since the last sync.</summary>
     internal static void PushIfMoved(Rigidbody rb)
     {
@@ -210,6 +214,11 @@ internal static class PhysicsWorld
             _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
             RehomeMovedColliders();
         }
+        else if (Transform.ChangeStamp == _syncedChangeStamp)
+        {
+            return;
+        }
+        _syncedChangeStamp = Transform.ChangeStamp;
         for (int i = 0; i < Bodies.Count; i++)
         {
             PushIfMoved(Bodies[i]);
@@ -311,6 +320,7 @@ internal static class PhysicsWorld
         _stepIndex = 0;
         _nextColliderId = 0;
         _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
+        _syncedChangeStamp = -1;
         _world.Dispose();
         _world = CreateWorld();
     }
