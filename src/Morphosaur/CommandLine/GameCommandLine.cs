@@ -52,9 +52,9 @@ public sealed partial class GameCommandLine
             {
                 r.AddError($"--screenshot must name a .png file, not '{path}'.");
             }
-            RequireExistingFolder(r, path);
+            RequireWritableFolder(r, path);
         });
-        _report.Validators.Add(r => RequireExistingFolder(r, r.GetValueOrDefault<string>()));
+        _report.Validators.Add(r => RequireWritableFolder(r, r.GetValueOrDefault<string>()));
         Root.Validators.Add(r =>
         {
             if (r.GetResult(_noSwitching) is { Implicit: false } && r.GetResult(_autoplay) is null or { Implicit: true })
@@ -145,17 +145,27 @@ public sealed partial class GameCommandLine
         return value;
     }
 
-    /// <summary>An output file is written when the run ends; its folder is checked now so a long run is not lost.</summary>
-    private static void RequireExistingFolder(OptionResult r, string? path)
+    /// <summary>
+    /// An output file is written when the run ends, creating its folder if need be; a path that cannot become a
+    /// folder (it runs through an existing file) is refused now, so a long run is not lost.
+    /// </summary>
+    private static void RequireWritableFolder(OptionResult r, string? path)
     {
         if (string.IsNullOrEmpty(path))
         {
             return;
         }
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null && !Directory.Exists(folder))
+        for (string? folder = Path.GetDirectoryName(Path.GetFullPath(path)); folder is not null; folder = Path.GetDirectoryName(folder))
         {
-            r.AddError($"{r.Option.Name} names a file in '{folder}', which does not exist.");
+            if (File.Exists(folder))
+            {
+                r.AddError($"{r.Option.Name} names a file under '{folder}', which is a file, not a folder.");
+                return;
+            }
+            if (Directory.Exists(folder))
+            {
+                return;
+            }
         }
     }
 

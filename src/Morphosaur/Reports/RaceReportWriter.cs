@@ -8,6 +8,10 @@ public static class RaceReportWriter
 {
     public static void Write(string path, IEnumerable<RaceResult> races)
     {
+        if (Path.GetDirectoryName(Path.GetFullPath(path)) is string folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
         using FileStream file = File.Create(path);
         using var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();

@@ -25,8 +25,6 @@ public sealed class HeadlessRunTests
     [InlineData("--window", "12x12", "--window must be WIDTHxHEIGHT")]
     [InlineData("--screenshot", "shot.bmp", "--screenshot must name a .png file")]
     [InlineData("--scene", "nowhere", "--scene must be one of")]
-    [InlineData("--report", "/no/such/folder/report.json", "--report names a file in '/no/such/folder'")]
-    [InlineData("--screenshot", "/no/such/folder/shot.png", "--screenshot names a file in '/no/such/folder'")]
     [InlineData("--no-such-flag", "1", "Unrecognized command or argument")]
     public void ABadValueIsRefusedWithExitCodeTwoAndOneLine(string flag, string value, string reason)
     {
@@ -35,6 +33,18 @@ public sealed class HeadlessRunTests
         string[] lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(reason, lines[0]);
+    }
+
+    [Theory]
+    [InlineData("--report", "races/report.json")]
+    [InlineData("--screenshot", "shot.png")]
+    public void AnOutputPathThroughAFileIsRefusedBeforeTheRun(string flag, string rest)
+    {
+        string blocker = Path.Combine(Directory.CreateTempSubdirectory("morphosaur-e2e-").FullName, "plain-file");
+        File.WriteAllText(blocker, "not a folder");
+        GameRun run = GameProcess.Run(["--headless", flag, Path.Combine(blocker, rest)]);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains($"{flag} names a file under '{blocker}', which is a file", run.Stderr);
     }
 
     [Fact]
