@@ -61,7 +61,14 @@ public sealed class Breakable : Behaviour
             return;
         }
         broken = true;
-        breakingParticles?.Play();
+        if (breakingParticles is not null)
+        {
+            // An effect's sub-emitters, the particle systems under it, play with it.
+            foreach (ParticleSystem system in breakingParticles.GetComponentsInChildren<ParticleSystem>())
+            {
+                system.Play();
+            }
+        }
         singleModel?.gameObject.SetActive(false);
         if (piecesContainer is not null)
         {

@@ -34,7 +34,9 @@ public sealed class Shonisaurus_DinoController : DinoController
         mainController.lockSwitching = true;
         _jumpInitiated = true;
         SwitchAnimation(DinoAnimType.Jump);
-        Invoke(nameof(ResetJump), LeapLockTime);
+        // A leap can begin while this species shrinks out, and the switch then deactivates this object, whose own
+        // scheduled calls would be skipped; the racer stays active, so it carries the end of the leap.
+        mainController.Invoke(nameof(ResetJump), ResetJump, LeapLockTime);
     }
 
     public void ResetJump()

@@ -14,7 +14,12 @@ public sealed class Tupuxuara_DinoController : DinoController
     /// <summary>Below this lift a rising glider stops rising once nothing is ahead.</summary>
     public const float SpentLift = 0.1f;
 
-    public float upwardForce = 1200f;
+    /// <summary>
+    /// The lift aimed for while something is ahead. Lift is applied as an impulse per second, so it acts as an
+    /// acceleration divided by the glider's mass; the glider weighs 1, which also lets the small lift over ditches
+    /// and quicksand carry it across a gap.
+    /// </summary>
+    public float upwardForce = 80f;
 
     /// <summary>How slowly the lift follows its target, 0..1.</summary>
     public float upwardForceSmoothness = 0.5f;

@@ -4,6 +4,7 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Devices;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Physics;
+using Morphosaur.Engine.Rendering;
 using Morphosaur.Game.Content.Audio;
 using Morphosaur.Game.Content.Pieces;
 using Morphosaur.Game.Race;
@@ -123,6 +124,43 @@ public sealed class AbilityTests : GameTestBase
         Assert.Equal(0, Vibration.recorder.TotalPulses);
     }
 
+    [Fact]
+    public void A_rock_bursts_into_many_small_spinning_fragments_under_layered_dust_and_they_thin_out_before_it_goes()
+    {
+        AudioObjects.Build();
+        GameObject piece = PieceCatalog.Template(PlatformType.Rock).Instantiate();
+        Breakable rock = piece.GetComponentInChildren<Breakable>()!;
+        Vector3 size = rock.GetComponent<BoxCollider>()!.size;
+        Transform pieces = rock.piecesContainer!;
+        GameObject[] fragments = [.. Enumerable.Range(0, pieces.childCount).Select(i => pieces.GetChild(i).gameObject)];
+        Assert.True(fragments.Length >= 30, $"only {fragments.Length} fragments");
+        float[] extents = [.. fragments.Select(f => f.GetComponent<MeshRenderer>()!.bounds.size).Select(b => MathF.Max(b.X, MathF.Max(b.Y, b.Z)))];
+        Assert.All(extents, e => Assert.True(e < size.Y / 2f, $"a fragment {e:F2} across is no small piece of a rock {size.Y} high"));
+        Assert.True(extents.Max() > extents.Min() * 1.5f, "the fragments mix chunks and chips");
+        ParticleSystem[] dust = rock.breakingParticles!.GetComponentsInChildren<ParticleSystem>();
+        Assert.True(dust.Select(d => d.startSize).Distinct().Count() >= 3, "the dust is not all one size");
+        Assert.Contains(dust, d => d.renderMode == ParticleRenderMode.Cube);
+
+        var host = new HeadlessHost();
+        rock.Break(10f, 2.5f, 0f, null, isPlayer: false);
+        host.Step(3);
+        Assert.All(dust, d => Assert.True(d.particleCount > 0, $"{d.gameObject.name} did not burst with the break"));
+        Assert.Contains(dust, d => d.startColor.a < 1f);
+        Assert.All(fragments, f => Assert.True(f.GetComponent<Rigidbody>()!.angularVelocity.Length() > 1f, "a fragment is launched without a spin"));
+        host.Step(60 * 3 / 2);
+        Assert.All(fragments, f => Assert.Equal(1f, f.GetComponent<DebrisFade>()!.Opacity));
+
+        host.Step(60 * 2);
+        int left = fragments.Count(f => f.activeSelf);
+        Assert.True(left > 0 && left < fragments.Length, $"{left} of {fragments.Length} fragments left 3.5 s after the break: the debris should be thinning out");
+        Assert.Contains(fragments, f => f.activeSelf && f.GetComponent<DebrisFade>()!.Opacity is > 0f and < 1f);
+        host.Step((int)((DebrisFade.FadeDeadline - 3.5f) * 60f) + 2);
+        Assert.All(fragments, f => Assert.False(f.activeSelf));
+        Assert.False(rock.IsDestroyed);
+        host.Step(30);
+        Assert.True(rock.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(DinoType.Styracosaurus, PlatformType.Rock, true, SoundType.RockBreak)]
     [InlineData(DinoType.Styracosaurus, PlatformType.Timber, false, SoundType.TimberBreak)]
@@ -204,11 +242,29 @@ public sealed class AbilityTests : GameTestBase
         Assert.Equal(DinoType.Struthiomimus, racer.currentActivatedDinoController!.dinoType);
     }
 
+    [Fact]
+    public void A_leap_begun_while_the_leaper_shrinks_out_still_unlocks_switching_after_its_length()
+    {
+        var (race, racer, leaper) = Probe<Shonisaurus_DinoController>(DinoType.Shonisaurus, Behaviours.WaterBlockage);
+        racer.SwitchToDino(DinoType.Struthiomimus);
+        race.Start();
+        race.Host.Step(5);
+        Assert.True(leaper.JumpInitiated, "the outgoing leaper's step still runs during its shrink");
+        Assert.True(racer.lockSwitching);
+        race.Host.Step(20);
+        Assert.False(leaper.gameObject.activeSelf);
+        race.Host.Step(75);
+        Assert.False(racer.lockSwitching);
+        Assert.False(leaper.JumpInitiated);
+        racer.SwitchToDino(DinoType.Shonisaurus);
+        Assert.Same(leaper, racer.currentActivatedDinoController);
+    }
+
     [Theory]
     [InlineData(Behaviours.Ditch, null, 10f, DinoAnimType.Glide)]
     [InlineData(Behaviours.QuickSand, null, 10f, DinoAnimType.Glide)]
     [InlineData(Behaviours.Road, null, 0f, DinoAnimType.Glide)]
-    [InlineData(Behaviours.Road, Behaviours.Rock, 1200f, DinoAnimType.Fly)]
+    [InlineData(Behaviours.Road, Behaviours.Rock, 80f, DinoAnimType.Fly)]
     public void The_glider_aims_its_lift_by_the_terrain_and_what_is_ahead(Behaviours ground, Behaviours? ahead, float target, DinoAnimType anim)
     {
         var (_, racer, glider) = Probe<Tupuxuara_DinoController>(DinoType.Tupuxuara, ground, lift: 1.5f, ahead: ahead);
@@ -320,6 +376,38 @@ public sealed class AbilityTests : GameTestBase
         Assert.False(feet.activeSelf);
         race.Host.Step(8);
         Assert.True(feet.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(PlatformType.Ditch1)]
+    [InlineData(PlatformType.Ditch2)]
+    public void The_players_glider_flies_from_the_ditch_edge_across_the_gap_and_lands_beyond_it(PlatformType ditch)
+    {
+        var race = new AbilityFixture([DinoType.Tupuxuara], ditch);
+        MainController racer = race.Racer(player: true, StartLine);
+        // The death area fills the gap from edge to edge.
+        Transform gap = race.Level.Pieces()[1].Find(PieceNames.DeathArea)!;
+        float gapLength = gap.GetComponent<BoxCollider>()!.size.Z;
+        float gapStart = gap.position.Z - gapLength / 2f, gapEnd = gap.position.Z + gapLength / 2f;
+        race.Start();
+        Assert.True(race.StepUntil(() => racer.transform.position.Z > gapStart - 3f && racer.isGrounded), "the glider never ran onto the edge");
+        float lowest = float.MaxValue;
+        var flight = new List<string>();
+        bool landed = race.StepUntil(() =>
+        {
+            Vector3 at = racer.transform.position;
+            flight.Add($"z {at.Z:F1} y {at.Y:F2}{(racer.isGrounded ? " grounded" : "")}");
+            if (at.Z > gapStart && at.Z < gapEnd)
+            {
+                lowest = MathF.Min(lowest, at.Y);
+            }
+            return racer.died || (racer.isGrounded && at.Z > gapEnd);
+        }, 600);
+        string trace = string.Join("; ", flight.Where((_, i) => i % 5 == 0));
+        Assert.True(landed && !racer.died, $"the glider did not land beyond the gap: {trace}");
+        Assert.True(racer.transform.position.Y > -0.5f, $"it landed on the far road, not below it: {trace}");
+        Assert.True(lowest > -1.5f, $"it sank to {lowest:F2} over the gap: {trace}");
+        Assert.True(lowest < -0.2f, "the lift over a ditch slows the glider's fall without holding it level");
     }
 
     [Theory]

@@ -23,6 +23,42 @@ internal sealed class PieceBuilder
     /// <summary>Revive points float a little above the ground so a revived racer drops onto it.</summary>
     private const float RevivePointLift = 0.5f;
 
+    /// <summary>Fragments are about this share of their obstacle's thinnest side across, before a style stretches them.</summary>
+    private const float FragmentShare = 0.5f;
+
+    /// <summary>The smallest a fragment is within its cell; the largest is <see cref="MaxFragmentScale"/>, so the debris mixes chunks and chips.</summary>
+    private const float MinFragmentScale = 0.45f;
+
+    private const float MaxFragmentScale = 0.9f;
+
+    /// <summary>How much a fragment's proportions may differ from its chunk's along each axis, either way.</summary>
+    private const float FragmentSkew = 0.15f;
+
+    /// <summary>How far a fragment may sit off its cell's middle, as a share of the cell.</summary>
+    private const float FragmentJitter = 0.12f;
+
+    /// <summary>No fragment fades before the debris has had this long to fly and tumble.</summary>
+    private const float FadeStartEarliest = 2f;
+
+    private const float ShortestFade = 1f;
+    private const float LongestFade = 1.6f;
+
+    /// <summary>Range of a fragment's spin as it is flung out, in radians per second.</summary>
+    private const float SlowestSpin = 3f;
+    private const float FastestSpin = 9f;
+
+    private const int DebrisSeed = 1729;
+
+    /// <summary>Dust emitters across an obstacle's width.</summary>
+    private const int DustEmitters = 3;
+
+    private static readonly DustLayer[] DustLayers =
+    [
+        new("Billow", Count: 10, Lifetime: 1.1f, Speed: 1f, SpeedVariation: 1.5f, Angle: 70f, Gravity: -0.03f, StartSize: 0.7f, EndSize: 1.6f, StartAlpha: 0.28f, Grit: false),
+        new("Puff", Count: 18, Lifetime: 0.9f, Speed: 2.5f, SpeedVariation: 3f, Angle: 85f, Gravity: 0.3f, StartSize: 0.3f, EndSize: 0.9f, StartAlpha: 0.5f, Grit: false),
+        new("Grit", Count: 16, Lifetime: 0.9f, Speed: 6f, SpeedVariation: 5f, Angle: 65f, Gravity: 1.3f, StartSize: 0.18f, EndSize: 0.1f, StartAlpha: 1f, Grit: true),
+    ];
+
     private static readonly Dictionary<(Vector3 Size, Color Color), Mesh> Boxes = [];
     private static readonly Dictionary<Color, Material> TransparentMaterials = [];
 
@@ -151,29 +187,17 @@ internal sealed class PieceBuilder
 
     /// <summary>
     /// A breakable obstacle across the track: one flagged collider, the intact model under "Model" and, hidden,
-    /// the pieces it shatters into under "Pieces", a burst of dust in the pieces' colour and the <see cref="Race.Breakable"/> that breaks it.
+    /// the fragments it shatters into under "Pieces", a burst of dust and grit, and the <see cref="Race.Breakable"/> that breaks it.
     /// </summary>
-    public GameObject Breakable(string name, Vector3 center, Vector3 size, Behaviours flags, Action<Transform> buildIntact, Color pieceColor, int piecesAcross, int piecesHigh, SoundType soundOnBreak)
+    public GameObject Breakable(string name, Vector3 center, Vector3 size, Behaviours flags, Action<Transform> buildIntact, DebrisStyle debris, SoundType soundOnBreak)
     {
         GameObject obstacle = Collider(name, center, size, flags);
         var model = new GameObject(PieceNames.IntactModel, obstacle.transform);
         buildIntact(model.transform);
         var pieces = new GameObject(PieceNames.PiecesContainer, obstacle.transform);
-        var pieceSize = new Vector3(size.X / piecesAcross, size.Y / piecesHigh, size.Z);
-        Mesh chunk = Box(pieceSize * 0.9f, pieceColor);
-        for (int column = 0; column < piecesAcross; column++)
-        {
-            for (int row = 0; row < piecesHigh; row++)
-            {
-                var local = new Vector3(
-                    -size.X / 2f + pieceSize.X * (column + 0.5f),
-                    -size.Y / 2f + pieceSize.Y * (row + 0.5f),
-                    0f);
-                Decor(chunk, local, parent: pieces.transform);
-            }
-        }
+        Fragments(pieces.transform, size, debris);
         pieces.SetActive(false);
-        ParticleSystem dust = BreakDust(obstacle.transform, size, pieceColor);
+        ParticleSystem dust = BreakDust(obstacle.transform, size, debris);
         BoxCollider solid = obstacle.GetComponent<BoxCollider>()!;
         obstacle.AddComponent<Breakable>(br =>
         {
@@ -186,28 +210,102 @@ internal sealed class PieceBuilder
         return obstacle;
     }
 
-    private static ParticleSystem BreakDust(Transform obstacle, Vector3 size, Color color)
+    /// <summary>
+    /// Fills the obstacle's box with a grid of fragments, each cell about <see cref="FragmentShare"/> of its thinnest
+    /// side across (stretched by the style), holding one chunk of random shape, shade, size, turn and spin.
+    /// </summary>
+    private void Fragments(Transform container, Vector3 size, DebrisStyle debris)
     {
-        var dust = new GameObject("BreakDust", obstacle);
+        float edge = MathF.Min(size.Y, size.Z) * FragmentShare;
+        int nx = Cells(size.X, edge * debris.Stretch.X);
+        int ny = Cells(size.Y, edge * debris.Stretch.Y);
+        int nz = Cells(size.Z, edge * debris.Stretch.Z);
+        var cell = new Vector3(size.X / nx, size.Y / ny, size.Z / nz);
+        // A fixed seed breaks every copy of a piece alike and leaves the game's own random sequence alone.
+        var random = new Random(DebrisSeed);
+        float Between(float min, float max) => min + (float)random.NextDouble() * (max - min);
+        for (int x = 0; x < nx; x++)
+        {
+            for (int y = 0; y < ny; y++)
+            {
+                for (int z = 0; z < nz; z++)
+                {
+                    Vector3 jitter = new Vector3(Between(-1f, 1f), Between(-1f, 1f), Between(-1f, 1f)) * FragmentJitter;
+                    Vector3 local = -size / 2f + cell * (new Vector3(x, y, z) + new Vector3(0.5f) + jitter);
+                    Quaternion turn = Quaternion.CreateFromYawPitchRoll(Between(0f, MathF.Tau), Between(0f, MathF.Tau), Between(0f, MathF.Tau));
+                    GameObject fragment = Decor(debris.Chunks[random.Next(debris.Chunks.Length)], local, turn, parent: container);
+                    float scale = Between(MinFragmentScale, MaxFragmentScale);
+                    Vector3 skew = new Vector3(Between(-1f, 1f), Between(-1f, 1f), Between(-1f, 1f)) * FragmentSkew;
+                    fragment.transform.localScale = cell * scale * (Vector3.One + skew);
+                    float fadeLength = Between(ShortestFade, LongestFade);
+                    float fadeStart = Between(FadeStartEarliest, DebrisFade.FadeDeadline - fadeLength);
+                    // Any axis will do; the small offset only keeps a draw of zero from having none.
+                    Vector3 spinAxis = Vector3.Normalize(new Vector3(Between(-1f, 1f), Between(-1f, 1f), Between(-1f, 1f)) + new Vector3(1e-3f));
+                    Vector3 spin = spinAxis * Between(SlowestSpin, FastestSpin);
+                    fragment.AddComponent<DebrisFade>(f =>
+                    {
+                        f.fadeStart = fadeStart;
+                        f.fadeLength = fadeLength;
+                        f.spin = spin;
+                    });
+                }
+            }
+        }
+    }
+
+    private static int Cells(float length, float edge) => Math.Max(1, (int)MathF.Round(length / edge));
+
+    /// <summary>
+    /// The dust of a break: soft billows, quicker puffs and flung grit, each from emitters spread across the
+    /// obstacle's width with their own sizes, lives and shades, since one emitter gives all its particles the same.
+    /// A central billow is the effect the obstacle plays; the other emitters sit under it and play with it.
+    /// </summary>
+    private static ParticleSystem BreakDust(Transform obstacle, Vector3 size, DebrisStyle debris)
+    {
+        var root = new GameObject("BreakDust", obstacle);
         // The emission cone opens around forward; tipped up, the dust bursts ahead of the obstacle and up from it.
-        dust.transform.localRotation = Rotation.Euler(-45f, 0f);
-        return dust.AddComponent<ParticleSystem>(p =>
+        root.transform.localRotation = Rotation.Euler(-45f, 0f);
+        var random = new Random(DebrisSeed);
+        float spacing = size.X / DustEmitters;
+        float radius = MathF.Min(spacing, size.Y) / 2f;
+        ParticleSystem centre = DustEmitter(root, DustLayers[0], radius, debris, random);
+        foreach (DustLayer layer in DustLayers)
+        {
+            for (int i = 0; i < DustEmitters; i++)
+            {
+                var emitter = new GameObject($"BreakDust {layer.Name} {i}", root.transform);
+                emitter.transform.localPosition = new Vector3(-size.X / 2f + spacing * (i + 0.5f), 0f, 0f);
+                DustEmitter(emitter, layer, radius, debris, random);
+            }
+        }
+        return centre;
+    }
+
+    private static ParticleSystem DustEmitter(GameObject emitter, DustLayer layer, float radius, DebrisStyle debris, Random random)
+    {
+        float Vary() => 0.85f + (float)random.NextDouble() * 0.3f;
+        float grow = Vary();
+        Color color = layer.Grit ? debris.Grit : Color.Lerp(debris.Dust, Color.white, (float)random.NextDouble() * 0.3f);
+        return emitter.AddComponent<ParticleSystem>(p =>
         {
             p.playOnAwake = false;
             p.loop = false;
             p.duration = 1f;
             p.emissionRate = 0f;
-            p.bursts.Add(new ParticleBurst(0f, 60));
-            p.startLifetime = 1.2f;
-            p.startSpeed = 6f;
-            p.speedVariation = 3f;
-            p.shapeAngle = 80f;
-            p.shapeRadius = size.X / 2f;
-            p.gravityModifier = 0.6f;
-            p.startSize = 0.6f;
-            p.endSize = 1.4f;
-            p.startColor = color;
+            p.bursts.Add(new ParticleBurst(0f, layer.Count));
+            p.maxParticles = layer.Count;
+            p.randomSeed = random.Next();
+            p.startLifetime = layer.Lifetime * Vary();
+            p.startSpeed = layer.Speed * Vary();
+            p.speedVariation = layer.SpeedVariation;
+            p.shapeAngle = layer.Angle;
+            p.shapeRadius = radius;
+            p.gravityModifier = layer.Gravity;
+            p.startSize = layer.StartSize * grow;
+            p.endSize = layer.EndSize * grow;
+            p.startColor = color.WithAlpha(layer.StartAlpha);
             p.endColor = color.WithAlpha(0f);
+            p.renderMode = layer.Grit ? ParticleRenderMode.Cube : ParticleRenderMode.Billboard;
         });
     }
 
@@ -229,4 +327,7 @@ internal sealed class PieceBuilder
         Decor(strip, new Vector3(-x, y, z0 + length / 2f));
         Decor(strip, new Vector3(x, y, z0 + length / 2f));
     }
+
+    /// <summary>One kind of particle in a break's dust: how many each emitter bursts, how they fly, grow and fade.</summary>
+    private readonly record struct DustLayer(string Name, int Count, float Lifetime, float Speed, float SpeedVariation, float Angle, float Gravity, float StartSize, float EndSize, float StartAlpha, bool Grit);
 }

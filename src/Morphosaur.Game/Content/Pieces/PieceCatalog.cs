@@ -119,7 +119,7 @@ public static class PieceCatalog
             {
                 b.Decor(PieceProps.Boulder, new Vector3(i * 3.2f, -size.Y / 2f, -0.4f), Rotation.Euler(0f, i * 40f), parent: model);
             }
-        }, P.Stone, 4, 2, SoundType.RockBreak);
+        }, DebrisStyle.Rock, SoundType.RockBreak);
         Pebbles(b, 2f, length, 5f);
         return b.Finish(length, 0f);
     }
@@ -138,7 +138,7 @@ public static class PieceCatalog
                 float z = row == 1 ? 0.3f : -0.2f;
                 b.Decor(PieceProps.DriftLog, new Vector3(0f, y, z), parent: model);
             }
-        }, P.Wood, 5, 2, SoundType.TimberBreak);
+        }, DebrisStyle.Timber, SoundType.TimberBreak);
         Trees(b, 4f, length, 6f, 0f);
         return b.Finish(length, 0f);
     }
@@ -327,7 +327,7 @@ public static class PieceCatalog
                 b.Decor(PieceProps.Bush, at, parent: model).transform.localScale = new Vector3(1f, 2.2f, 1f);
                 b.Decor(PieceProps.Thorns, at + new Vector3(0.5f, 2.2f, -0.8f), parent: model);
             }
-        }, P.Leaf, 5, 2, SoundType.TimberBreak);
+        }, DebrisStyle.Plant, SoundType.TimberBreak);
         Trees(b, 3f, length, 5f, 0f);
         return b.Finish(length, 0f);
     }

@@ -6,8 +6,8 @@ using Morphosaur.Game.Race;
 namespace Morphosaur.Game.Content.Racers;
 
 /// <summary>
-/// The stand-in controls until the game flow's menus exist: a click, Space or Enter starts the race, and the
-/// number keys switch the player's racer to the level's species in their order.
+/// The stand-in controls until the game flow's menus exist: a click, Space or Enter starts the race, and once it
+/// is in play the number keys switch the player's racer to the level's species in their order.
 /// </summary>
 public sealed class RaceControls : Behaviour
 {
@@ -23,7 +23,8 @@ public sealed class RaceControls : Behaviour
         {
             level.StartGameplay();
         }
-        if (MainController.playerInstance is not { } player)
+        // The species buttons only exist during play, so a number pressed on the start screen chooses nothing.
+        if (!level.GameInPlay || MainController.playerInstance is not { } player)
         {
             return;
         }
