@@ -21,12 +21,18 @@ public sealed class Transform : Component
     private long _validatedAt = -1;
     private bool _changedFlag = true;
     private long _changedFlagStamp;
+    // Physics components in the world on this transform or below it, so writes elsewhere (bones, cameras) skip the physics sync.
+    private int _physicsBelow;
+    private static long s_physicsStamp;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
 
     /// <summary>Changes on every local pose write anywhere, so a system can skip a scan when nothing moved since its last one.</summary>
     internal static long ChangeStamp => s_stamp;
+
+    /// <summary>Changes on every local pose write to a transform with a collider or rigid body in the world on it or below it.</summary>
+    internal static long PhysicsChangeStamp => s_physicsStamp;
 
     public Transform? parent => _parent;
 
@@ -299,8 +305,10 @@ public sealed class Transform : Component
         else
         {
             _parent._children.Remove(this);
+            _parent.CountPhysics(-_physicsBelow);
         }
         _parent = newParent;
+        newParent?.CountPhysics(_physicsBelow);
         if (newParent is null)
         {
             ObjectRegistry.AddRoot(this);
@@ -331,6 +339,7 @@ public sealed class Transform : Component
         else
         {
             _parent._children.Remove(this);
+            _parent.CountPhysics(-_physicsBelow);
         }
         // Keeps the chain's stamp so the cached world pose and Version stay as they were before the detach.
         _localStamp = WorldStamp();
@@ -349,7 +358,28 @@ public sealed class Transform : Component
         return null;
     }
 
-    private void MarkStale() => _localStamp = ++s_stamp;
+    private void MarkStale()
+    {
+        _localStamp = ++s_stamp;
+        if (_physicsBelow != 0)
+        {
+            s_physicsStamp = s_stamp;
+        }
+    }
+
+    /// <summary>Counts a physics component entering (+1) or leaving (−1) the world on this transform, up the whole chain.</summary>
+    internal void CountPhysics(int delta)
+    {
+        if (delta == 0)
+        {
+            return;
+        }
+        for (Transform? t = this; t is not null; t = t._parent)
+        {
+            t._physicsBelow += delta;
+        }
+        s_physicsStamp = ++s_stamp;
+    }
 
     /// <summary>The largest change stamp from here to the root: it differs from any earlier value once anything up the chain moved.</summary>
     private long WorldStamp()

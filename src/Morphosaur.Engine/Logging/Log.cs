@@ -5,15 +5,23 @@ namespace Morphosaur.Engine.Logging;
 /// <summary>
 /// The process-wide log: every line goes to <c>morphosaur.log</c> in the data directory once
 /// <see cref="Open"/> has run, warnings and errors also to stderr. Safe to call from any thread.
+/// A message that repeats the one before it word for word is counted rather than written again, and the count is
+/// written as one line when a different message comes, at every <see cref="RepeatReportInterval"/>th repeat, and at
+/// <see cref="Close"/>; so a fault reported every frame costs no disk writes and cannot rotate the history away.
+/// <see cref="MessageLogged"/> still sees every message.
 /// </summary>
 public static class Log
 {
     public const string FileName = "morphosaur.log";
     public const long MaxFileBytes = 1024 * 1024;
     public const int KeptOldFiles = 3;
+    public const int RepeatReportInterval = 1000;
 
     private static readonly Lock Gate = new();
     private static RotatingLogWriter? _writer;
+    private static LogLevel _lastLevel;
+    private static string? _lastMessage;
+    private static int _unreportedRepeats;
 
     /// <summary>Raised after a line is written, on the writing thread, outside the log's lock.</summary>
     public static event Action<LogLevel, string>? MessageLogged;
@@ -48,6 +56,8 @@ public static class Log
         var writer = new RotatingLogWriter(System.IO.Path.Combine(dataDir, FileName), MaxFileBytes, KeptOldFiles);
         lock (Gate)
         {
+            ReportRepeats();
+            _lastMessage = null;
             _writer?.Dispose();
             _writer = writer;
         }
@@ -57,6 +67,8 @@ public static class Log
     {
         lock (Gate)
         {
+            ReportRepeats();
+            _lastMessage = null;
             _writer?.Dispose();
             _writer = null;
         }
@@ -65,28 +77,60 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         message ??= string.Empty;
-        string line = FormatLine(level, DateTime.UtcNow, message);
         lock (Gate)
         {
-            if (level >= LogLevel.Warning)
+            if (level == _lastLevel && message == _lastMessage)
             {
-                Console.Error.WriteLine(line);
+                if (++_unreportedRepeats >= RepeatReportInterval)
+                {
+                    ReportRepeats();
+                }
             }
-
-            try
+            else
             {
-                _writer?.WriteLine(line);
-            }
-            catch (IOException ex)
-            {
-                // A full disk or a vanished directory must not take the game down with it.
-                Console.Error.WriteLine(FormatLine(LogLevel.Error, DateTime.UtcNow, $"Log file write failed, logging to the console only: {ex.Message}"));
-                _writer?.Dispose();
-                _writer = null;
+                ReportRepeats();
+                _lastLevel = level;
+                _lastMessage = message;
+                Emit(level, message);
             }
         }
 
         MessageLogged?.Invoke(level, message);
+    }
+
+    /// <summary>The line that stands for repeats of the message before it.</summary>
+    public static string RepeatLine(int count) => $"The last message was repeated {count} more time{(count == 1 ? "" : "s")}.";
+
+    private static void ReportRepeats()
+    {
+        if (_unreportedRepeats == 0)
+        {
+            return;
+        }
+        int count = _unreportedRepeats;
+        _unreportedRepeats = 0;
+        Emit(_lastLevel, RepeatLine(count));
+    }
+
+    private static void Emit(LogLevel level, string message)
+    {
+        string line = FormatLine(level, DateTime.UtcNow, message);
+        if (level >= LogLevel.Warning)
+        {
+            Console.Error.WriteLine(line);
+        }
+
+        try
+        {
+            _writer?.WriteLine(line);
+        }
+        catch (IOException ex)
+        {
+            // A full disk or a vanished directory must not take the game down with it.
+            Console.Error.WriteLine(FormatLine(LogLevel.Error, DateTime.UtcNow, $"Log file write failed, logging to the console only: {ex.Message}"));
+            _writer?.Dispose();
+            _writer = null;
+        }
     }
 
     public static string FormatLine(LogLevel level, DateTime utcTime, string message) =>

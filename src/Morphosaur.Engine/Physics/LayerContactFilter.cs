@@ -15,6 +15,9 @@ internal sealed class LayerContactFilter : INarrowPhaseFilter
         {
             return true;
         }
-        return !a.Owner.isTrigger && !b.Owner.isTrigger && !PhysicsWorld.IgnoresLayers(a.Owner.gameObject.layer, b.Owner.gameObject.layer);
+        return MayTouch(a.Owner, b.Owner);
     }
+
+    internal static bool MayTouch(Collider a, Collider b) =>
+        !a.isTrigger && !b.isTrigger && !PhysicsWorld.IgnoresLayers(a.gameObject.layer, b.gameObject.layer);
 }

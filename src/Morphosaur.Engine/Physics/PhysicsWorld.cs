@@ -119,6 +119,7 @@ internal static class PhysicsWorld
             c.Shape ??= new BoxColliderShape(c);
             c.WorldIndex = Colliders.Count;
             Colliders.Add(c);
+            c.transform.CountPhysics(1);
             ByShape[c.Shape.ShapeId] = c;
             AttachShape(c, FindOwner(c));
             if (c.isTrigger)
@@ -128,6 +129,7 @@ internal static class PhysicsWorld
             return;
         }
         DetachShape(c);
+        c.transform.CountPhysics(-1);
         RemoveAt(Colliders, c.WorldIndex, static (x, i) => x.WorldIndex = i);
         c.WorldIndex = -1;
         ByShape.Remove(c.Shape!.ShapeId);
@@ -145,10 +147,12 @@ internal static class PhysicsWorld
         if (wanted)
         {
             AddBody(rb);
+            rb.transform.CountPhysics(1);
         }
         else
         {
             RemoveBody(rb);
+            rb.transform.CountPhysics(-1);
         }
     }
 
@@ -201,8 +205,17 @@ internal static class PhysicsWorld
         {
             return;
         }
-        rb.Body.Position = t.position;
-        rb.Body.Orientation = t.rotation;
+        JVector position = t.position;
+        JQuaternion orientation = t.rotation;
+        // Each assignment refits the body's bounds and drops its contacts, so only what changed is assigned.
+        if (rb.Body.Position != position)
+        {
+            rb.Body.Position = position;
+        }
+        if (rb.Body.Orientation != orientation)
+        {
+            rb.Body.Orientation = orientation;
+        }
         rb.SyncedVersion = t.Version;
     }
 
@@ -214,11 +227,11 @@ internal static class PhysicsWorld
             _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
             RehomeMovedColliders();
         }
-        else if (Transform.ChangeStamp == _syncedChangeStamp)
+        else if (Transform.PhysicsChangeStamp == _syncedChangeStamp)
         {
             return;
         }
-        _syncedChangeStamp = Transform.ChangeStamp;
+        _syncedChangeStamp = Transform.PhysicsChangeStamp;
         for (int i = 0; i < Bodies.Count; i++)
         {
             PushIfMoved(Bodies[i]);
@@ -330,6 +343,7 @@ internal static class PhysicsWorld
         var world = new World
         {
             Gravity = DefaultGravity,
+            BroadPhaseFilter = LayerPairFilter.Instance,
             NarrowPhaseFilter = LayerContactFilter.Instance,
         };
         return world;

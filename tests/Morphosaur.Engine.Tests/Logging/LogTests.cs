@@ -73,6 +73,40 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_message_repeated_word_for_word_is_written_once_then_counted()
+    {
+        int seen = 0;
+        void OnLogged(LogLevel level, string text) => seen++;
+        Log.MessageLogged += OnLogged;
+        try
+        {
+            Log.Open(_dir.Path);
+            for (int i = 0; i < 5; i++)
+            {
+                Log.Write(LogLevel.Error, "No Behaviours were detected");
+            }
+            Log.Write(LogLevel.Warning, "No Behaviours were detected");
+            Log.Write(LogLevel.Info, "race over");
+            for (int i = 0; i < Log.RepeatReportInterval + 3; i++)
+            {
+                Log.Write(LogLevel.Info, "tick");
+            }
+            Log.Close();
+
+            string[] messages = File.ReadAllLines(_dir.File(Log.FileName)).Select(l => LinePattern.Match(l).Groups[2].Value).ToArray();
+            Assert.Equal(
+                ["No Behaviours were detected", Log.RepeatLine(4), "No Behaviours were detected", "race over", "tick", Log.RepeatLine(Log.RepeatReportInterval), Log.RepeatLine(2)],
+                messages);
+            Assert.StartsWith("Error, ", File.ReadAllLines(_dir.File(Log.FileName))[1]);
+            Assert.Equal(7 + Log.RepeatReportInterval + 3, seen);
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLogged;
+        }
+    }
+
+    [Fact]
     public void Rotation_keeps_the_newest_lines_in_order_across_the_kept_files()
     {
         string path = _dir.File("rotating.log");

@@ -36,6 +36,33 @@ public sealed class RaycastTests : PhysicsFixture
         Assert.Equal(5f - 0.5f / MathF.Cos(MathF.PI / 6f), hit.distance, 3);
     }
 
+    [Fact]
+    public void Rays_see_colliders_moved_through_their_ancestors_between_casts_and_after_reparenting()
+    {
+        var piece = new GameObject("piece");
+        var holder = new GameObject("holder");
+        holder.transform.SetParent(piece.transform, false);
+        BoxCollider box = StaticBox("box", Vector3.Zero, Vector3.One);
+        box.transform.SetParent(holder.transform, false);
+        var bone = new GameObject("bone");
+        Assert.True(HitsAt(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+
+        bone.transform.position = new Vector3(3f, 0f, 0f);
+        piece.transform.position = new Vector3(10f, 0f, 0f);
+        Assert.False(HitsAt(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));
+        Assert.True(HitsAt(new Vector3(10f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(box, hit.collider);
+
+        var other = new GameObject("other");
+        other.transform.position = new Vector3(-10f, 0f, 0f);
+        holder.transform.SetParent(other.transform, false);
+        Assert.True(HitsAt(new Vector3(-10f, 5f, 0f), -Vector3.UnitY, out _));
+        piece.transform.position = new Vector3(20f, 0f, 0f);
+        other.transform.position = new Vector3(-20f, 0f, 0f);
+        Assert.False(HitsAt(new Vector3(-10f, 5f, 0f), -Vector3.UnitY, out _));
+        Assert.True(HitsAt(new Vector3(-20f, 5f, 0f), -Vector3.UnitY, out _));
+    }
+
     [Theory]
     [InlineData(6, 1 << 6, true)]
     [InlineData(6, 1 << 0, false)]
