@@ -346,6 +346,7 @@ internal static class PhysicsWorld
             BroadPhaseFilter = LayerPairFilter.Instance,
             NarrowPhaseFilter = LayerContactFilter.Instance,
         };
+        PairSetSizing.Shrink(world);
         return world;
     }
 

@@ -312,6 +312,12 @@ public sealed class Rigidbody : Component
                 body.Velocity = ((Vector3)targetPosition - (Vector3)body.Position) / dt;
                 _kinematicMoved = true;
             }
+            else if (body.IsActive)
+            {
+                // The step about to run refits every awake body's bounds, so the setter's immediate refit is skipped.
+                body.Data.Position = targetPosition;
+                body.ClearContactCache();
+            }
             else
             {
                 body.Position = targetPosition;
