@@ -26,6 +26,8 @@ internal sealed class BoxColliderShape : RigidBodyShape
 
     public bool Turned { get; private set; }
 
+    public bool HasVolume => HalfExtents.X * HalfExtents.Y * HalfExtents.Z > 1e-12f;
+
     /// <summary>Sets the box; returns whether anything changed beyond float noise.</summary>
     public bool SetGeometry(in JVector halfExtents, in JVector offset, in JQuaternion turn)
     {

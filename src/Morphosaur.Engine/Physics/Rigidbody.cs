@@ -289,7 +289,14 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Recomputes inertia from the attached shapes, scaled to the set mass, so mass does not depend on collider volume.</summary>
-    internal void RefreshMass() => Body?.SetMassInertia(_mass);
+    internal void RefreshMass()
+    {
+        // Shapes scaled to nothing (a model popping in from zero) have no inertia to scale; the last one stays until they grow.
+        if (Body is not null && (Attached.Count == 0 || Attached.Exists(static c => c.Shape is { HasVolume: true })))
+        {
+            Body.SetMassInertia(_mass);
+        }
+    }
 
     /// <summary>Turns pending forces and moves into the body's state just before the world steps.</summary>
     internal void BeforeStep(float dt)

@@ -203,6 +203,26 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_body_whose_collider_shrinks_to_nothing_keeps_simulating_and_regrows()
+    {
+        Ground();
+        var racer = new GameObject("racer");
+        racer.transform.position = new Vector3(0f, 1f, 0f);
+        Rigidbody body = racer.AddComponent<Rigidbody>();
+        var species = new GameObject("species", racer.transform);
+        species.AddComponent<BoxCollider>();
+        Steps(10);
+
+        species.transform.localScale = Vector3.Zero;
+        Steps(10);
+        species.transform.localScale = Vector3.One;
+        Steps(60);
+
+        Assert.True(float.IsFinite(body.position.Y));
+        Assert.InRange(racer.transform.position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void Two_identical_runs_give_identical_poses()
     {
         Vector3[] first = RunPile();
