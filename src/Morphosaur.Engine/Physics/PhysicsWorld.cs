@@ -346,7 +346,6 @@ internal static class PhysicsWorld
             BroadPhaseFilter = LayerPairFilter.Instance,
             NarrowPhaseFilter = LayerContactFilter.Instance,
         };
-        PairSetSizing.Shrink(world);
         return world;
     }
 

@@ -35,28 +35,6 @@ public sealed class ColliderTests : PhysicsFixture
         Assert.Equal(racer.transform.position.Y + 0.5f, species.transform.position.Y, 4);
     }
 
-    [Fact]
-    public void The_pair_set_starts_small_and_grows_when_more_pairs_touch_than_it_holds()
-    {
-        Assert.Equal(PairSetSizing.InitialSlots, PairSetSizing.SlotCount(PhysicsWorld.World));
-        // A 24 × 24 grid of boxes on one big ground, each also overlapping its neighbours' fattened bounds: far more
-        // potential pairs than the first slots hold.
-        Ground();
-        var boxes = new List<Rigidbody>();
-        for (int x = 0; x < 24; x++)
-        {
-            for (int z = 0; z < 24; z++)
-            {
-                boxes.Add(DynamicBox($"box {x} {z}", new Vector3(-12f + x * 1.02f, 0.6f, -12f + z * 1.02f)));
-            }
-        }
-
-        Steps(60);
-
-        Assert.True(PairSetSizing.SlotCount(PhysicsWorld.World) > PairSetSizing.InitialSlots);
-        Assert.All(boxes, b => Assert.InRange(b.transform.position.Y, 0.4f, 0.6f));
-    }
-
     [Theory]
     [InlineData("object")]
     [InlineData("ancestor")]
