@@ -7,7 +7,9 @@ namespace Morphosaur.Engine.Rendering;
 /// <summary>
 /// CPU particles: emitted at a rate and in bursts from a cone around the object's forward axis, they fly with a
 /// speed, fall with gravity, and change size and colour over their life. Simulated each frame in game time.
-/// Emission uses the system's own seeded random source, so effects never shift the game's random sequence.
+/// Each particle may differ from its siblings in size, life, brightness and spin, so one system reads as a cloud
+/// rather than a row of copies. Emission uses the system's own seeded random source, so effects never shift the
+/// game's random sequence.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -22,6 +24,9 @@ public sealed class ParticleSystem : Behaviour
     private int _seed;
 
     public const int DefaultMaxParticles = 256;
+
+    /// <summary>The largest size, life or shade variation honoured, so a particle keeps at least a twentieth of each.</summary>
+    public const float MaxVariation = 0.95f;
 
     /// <summary>Seconds in one emission cycle.</summary>
     public float duration { get; set; } = 5f;
@@ -54,6 +59,18 @@ public sealed class ParticleSystem : Behaviour
     public float startSize { get; set; } = 0.2f;
 
     public float endSize { get; set; } = 0.2f;
+
+    /// <summary>Each particle's size is the curve's times a random factor in 1 ± this (0..1).</summary>
+    public float sizeVariation { get; set; }
+
+    /// <summary>Each particle's life is <see cref="startLifetime"/> times a random factor in 1 ± this (0..1).</summary>
+    public float lifetimeVariation { get; set; }
+
+    /// <summary>Each particle's colour is the curve's with its brightness scaled by a random factor in 1 ± this (0..1).</summary>
+    public float shadeVariation { get; set; }
+
+    /// <summary>Particles start turned at a random angle and spin at up to this many degrees per second either way.</summary>
+    public float maxSpinSpeed { get; set; }
 
     public Color startColor { get; set; } = Color.white;
 
@@ -125,9 +142,18 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    public float SizeAt(in Particle particle) => Mathf.LerpUnclamped(startSize, endSize, particle.normalizedAge);
+    public float SizeAt(in Particle particle) => Mathf.LerpUnclamped(startSize, endSize, particle.normalizedAge) * (1f + particle.sizeOffset);
 
-    public Color ColorAt(in Particle particle) => Color.LerpUnclamped(startColor, endColor, particle.normalizedAge);
+    public Color ColorAt(in Particle particle)
+    {
+        Color c = Color.LerpUnclamped(startColor, endColor, particle.normalizedAge);
+        if (particle.shadeOffset == 0f)
+        {
+            return c;
+        }
+        float shade = 1f + particle.shadeOffset;
+        return new Color(Mathf.Clamp01(c.r * shade), Mathf.Clamp01(c.g * shade), Mathf.Clamp01(c.b * shade), c.a);
+    }
 
     /// <summary>A particle's position in world space, whatever the simulation space.</summary>
     public Vector3 WorldPosition(in Particle particle) =>
@@ -156,6 +182,7 @@ public sealed class ParticleSystem : Behaviour
             }
             p.velocity += gravity * deltaTime;
             p.position += p.velocity * deltaTime;
+            p.rotation += p.angularVelocity * deltaTime;
             _particles[alive++] = p;
         }
         _count = alive;
@@ -225,14 +252,39 @@ public sealed class ParticleSystem : Behaviour
         Vector3 local = RandomInCone() * (startSpeed + (float)_random.NextDouble() * speedVariation);
         Vector3 offset = shapeRadius > 0f ? RandomInBall() * shapeRadius : Vector3.Zero;
         bool world = simulationSpace == ParticleSimulationSpace.World;
-        return new Particle
+        var particle = new Particle
         {
             position = world ? transform.TransformPoint(offset) : offset,
             velocity = world ? transform.TransformDirection(local) : local,
             age = 0f,
             lifetime = startLifetime,
         };
+        // Variations draw from the random source only when set, so systems without them emit exactly as before.
+        if (sizeVariation > 0f)
+        {
+            particle.sizeOffset = Jitter(sizeVariation);
+        }
+        if (lifetimeVariation > 0f)
+        {
+            particle.lifetime *= 1f + Jitter(lifetimeVariation);
+        }
+        if (shadeVariation > 0f)
+        {
+            particle.shadeOffset = Jitter(shadeVariation);
+        }
+        if (maxSpinSpeed > 0f)
+        {
+            particle.rotation = (float)_random.NextDouble() * 2f * MathF.PI;
+            particle.angularVelocity = Spread(maxSpinSpeed * Mathf.Deg2Rad);
+        }
+        return particle;
     }
+
+    /// <summary>A random factor's offset from 1 for a variation of 0..1, kept short of −1 so nothing shrinks to nothing.</summary>
+    private float Jitter(float variation) => Spread(Math.Min(variation, MaxVariation));
+
+    /// <summary>A uniform random value in −range..range.</summary>
+    private float Spread(float range) => ((float)_random.NextDouble() * 2f - 1f) * range;
 
     /// <summary>A unit direction within <see cref="shapeAngle"/> of +z, spread evenly over the cone's cap.</summary>
     private Vector3 RandomInCone()

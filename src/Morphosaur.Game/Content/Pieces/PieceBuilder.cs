@@ -260,6 +260,11 @@ internal sealed class PieceBuilder
     /// obstacle's width with their own sizes, lives and shades, since one emitter gives all its particles the same.
     /// A central billow is the effect the obstacle plays; the other emitters sit under it and play with it.
     /// </summary>
+    private const float DustSizeVariation = 0.45f;
+    private const float DustLifetimeVariation = 0.3f;
+    private const float DustShadeVariation = 0.12f;
+    private const float DustSpin = 70f;
+
     private static ParticleSystem BreakDust(Transform obstacle, Vector3 size, DebrisStyle debris)
     {
         var root = new GameObject("BreakDust", obstacle);
@@ -306,6 +311,10 @@ internal sealed class PieceBuilder
             p.startColor = color.WithAlpha(layer.StartAlpha);
             p.endColor = color.WithAlpha(0f);
             p.renderMode = layer.Grit ? ParticleRenderMode.Cube : ParticleRenderMode.Billboard;
+            p.sizeVariation = DustSizeVariation;
+            p.lifetimeVariation = DustLifetimeVariation;
+            p.shadeVariation = DustShadeVariation;
+            p.maxSpinSpeed = DustSpin;
         });
     }
 

@@ -99,6 +99,9 @@ public static class RacerBuilder
             p.endSize = 0.05f;
             p.startColor = Color.FromHex("#FFFFFF");
             p.endColor = Color.FromHex("#8FE3FF").WithAlpha(0f);
+            p.sizeVariation = 0.5f;
+            p.lifetimeVariation = 0.3f;
+            p.maxSpinSpeed = 180f;
         });
         foreach (DinoType type in Enum.GetValues<DinoType>())
         {
