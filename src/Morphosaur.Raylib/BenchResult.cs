@@ -3,18 +3,29 @@ using System.Text.Json.Serialization;
 
 namespace Morphosaur.Raylib;
 
-/// <summary>Frame-time figures of a bench run: the engine's frames and the raw immediate-mode baseline's.</summary>
+/// <summary>
+/// Frame-time figures of a bench run: the engine's frames, where their time went, what the scene drew, and the
+/// raw immediate-mode baseline's frames when the scene has one (the raw keys are left out otherwise).
+/// </summary>
 public sealed class BenchResult
 {
-    public BenchResult(IReadOnlyList<double> frameMs, IReadOnlyList<double> rawFrameMs, int drawCalls, int width, int height)
+    public BenchResult(IReadOnlyList<BenchFrame> frames, IReadOnlyList<double> rawFrameMs, int drawCalls, int width, int height)
     {
-        Frames = frameMs.Count;
-        P50Ms = Percentile(frameMs, 0.50);
-        P95Ms = Percentile(frameMs, 0.95);
-        RawP50Ms = Percentile(rawFrameMs, 0.50);
-        RawP95Ms = Percentile(rawFrameMs, 0.95);
-        Ratio = RawP50Ms > 0 ? Math.Round(P50Ms / RawP50Ms, 3) : 0;
+        Frames = frames.Count;
+        double[] total = frames.Select(f => f.TotalMs).ToArray();
+        P50Ms = Percentile(total, 0.50);
+        P95Ms = Percentile(total, 0.95);
+        StepP50Ms = Percentile(frames.Select(f => f.StepMs).ToArray(), 0.50);
+        DrawP50Ms = Percentile(frames.Select(f => f.DrawMs).ToArray(), 0.50);
+        PresentP50Ms = Percentile(frames.Select(f => f.PresentMs).ToArray(), 0.50);
+        if (rawFrameMs.Count > 0)
+        {
+            RawP50Ms = Percentile(rawFrameMs, 0.50);
+            RawP95Ms = Percentile(rawFrameMs, 0.95);
+            Ratio = RawP50Ms > 0 ? Math.Round(P50Ms / RawP50Ms.Value, 3) : 0;
+        }
         DrawCalls = drawCalls;
+        Draws = BenchDraws.MeanOf(frames.Select(f => f.Stats).ToList());
         Width = width;
         Height = height;
     }
@@ -26,20 +37,40 @@ public sealed class BenchResult
     public double P95Ms { get; }
 
     [JsonPropertyName("raw_p50_ms")]
-    public double RawP50Ms { get; }
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public double? RawP50Ms { get; }
 
     [JsonPropertyName("raw_p95_ms")]
-    public double RawP95Ms { get; }
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public double? RawP95Ms { get; }
 
     /// <summary>Engine p50 ÷ raw p50: below 1 the engine draws the same picture faster than the naive way.</summary>
     [JsonPropertyName("ratio")]
-    public double Ratio { get; }
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public double? Ratio { get; }
 
     [JsonPropertyName("frames")]
     public int Frames { get; }
 
+    /// <summary>Draw calls of the last frame.</summary>
     [JsonPropertyName("draw_calls")]
     public int DrawCalls { get; }
+
+    /// <summary>Median time of the frame loop's step (input, simulation, game code, audio).</summary>
+    [JsonPropertyName("step_p50_ms")]
+    public double StepP50Ms { get; }
+
+    /// <summary>Median time spent handing the scene and the interface to the graphics driver.</summary>
+    [JsonPropertyName("draw_p50_ms")]
+    public double DrawP50Ms { get; }
+
+    /// <summary>Median time of ending the frame: the rasteriser finishing its work and the swap.</summary>
+    [JsonPropertyName("present_p50_ms")]
+    public double PresentP50Ms { get; }
+
+    /// <summary>What the scene drew, by kind, averaged over the measured frames.</summary>
+    [JsonPropertyName("draws")]
+    public BenchDraws Draws { get; }
 
     [JsonPropertyName("width")]
     public int Width { get; }

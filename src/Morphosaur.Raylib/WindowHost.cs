@@ -118,6 +118,14 @@ public static class WindowHost
     /// <summary>Draws one frame of the game, or of <paramref name="baseline"/> instead; returns the picture when asked to capture.</summary>
     private static Image? Draw(bool capture, Action<Viewport>? baseline)
     {
+        Image? image = Submit(capture, baseline);
+        RL.EndDrawing();
+        return image;
+    }
+
+    /// <summary>Hands a frame to the graphics driver, short of ending it (the bench times the two apart).</summary>
+    private static Image? Submit(bool capture, Action<Viewport>? baseline)
+    {
         Viewport viewport = CurrentViewport();
         RL.BeginDrawing();
         RL.ClearBackground(BarColor);
@@ -130,15 +138,13 @@ public static class WindowHost
         {
             baseline(viewport);
         }
-        Image? image = null;
-        if (capture)
+        if (!capture)
         {
-            // Read the back buffer before the swap, so the picture is exactly the last frame drawn.
-            Rlgl.DrawRenderBatchActive();
-            image = RL.LoadImageFromScreen();
+            return null;
         }
-        RL.EndDrawing();
-        return image;
+        // Read the back buffer before the swap, so the picture is exactly the last frame drawn.
+        Rlgl.DrawRenderBatchActive();
+        return RL.LoadImageFromScreen();
     }
 
     /// <summary>
@@ -171,24 +177,28 @@ public static class WindowHost
 
     private static void RunBench(WindowHostOptions options)
     {
-        var frameTimes = new List<double>(options.BenchFrames);
-        var watch = new Stopwatch();
+        var frames = new List<BenchFrame>(options.BenchFrames);
         Image? shot = null;
         for (int i = 0; i < options.BenchWarmupFrames + options.BenchFrames && !RL.WindowShouldClose(); i++)
         {
-            watch.Restart();
+            long start = Stopwatch.GetTimestamp();
             Step(RL.GetFrameTime());
+            long stepped = Stopwatch.GetTimestamp();
             bool lastFrame = i == options.BenchWarmupFrames + options.BenchFrames - 1;
-            shot ??= Draw(lastFrame && options.ScreenshotPath is not null, null);
+            shot ??= Submit(lastFrame && options.ScreenshotPath is not null, null);
+            long submitted = Stopwatch.GetTimestamp();
+            RL.EndDrawing();
+            long ended = Stopwatch.GetTimestamp();
             if (i >= options.BenchWarmupFrames)
             {
-                frameTimes.Add(watch.Elapsed.TotalMilliseconds);
+                frames.Add(new BenchFrame(Ms(start, ended), Ms(start, stepped), Ms(stepped, submitted), Ms(submitted, ended), SceneRenderer.LastStats.Copy()));
             }
         }
         int drawCalls = SceneRenderer.LastDrawCalls;
         var rawTimes = new List<double>(options.BenchFrames);
         if (options.BenchBaseline is Action<Viewport> baseline)
         {
+            var watch = new Stopwatch();
             for (int i = 0; i < options.BenchWarmupFrames + options.BenchFrames && !RL.WindowShouldClose(); i++)
             {
                 watch.Restart();
@@ -203,9 +213,11 @@ public static class WindowHost
         {
             WriteScreenshot(picture, path);
         }
-        var result = new BenchResult(frameTimes, rawTimes, drawCalls, RL.GetScreenWidth(), RL.GetScreenHeight());
+        var result = new BenchResult(frames, rawTimes, drawCalls, RL.GetScreenWidth(), RL.GetScreenHeight());
         Log.Write(LogLevel.Info, $"Bench: {result.ToJson()}");
         Console.Out.WriteLine(result.ToJson());
         Console.Out.Flush();
     }
+
+    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 }

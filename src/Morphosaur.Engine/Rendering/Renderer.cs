@@ -28,6 +28,9 @@ public abstract class Renderer : Component
     /// <summary>The mesh to draw this frame (a morphed copy for blend-shape meshes).</summary>
     public abstract Mesh? DrawnMesh { get; }
 
+    /// <summary>The mesh whose vertex order, colours and triangles <see cref="DrawnMesh"/> keeps (the shared mesh of a morphed copy).</summary>
+    internal virtual Mesh? TopologyMesh => DrawnMesh;
+
     /// <summary>True when the object is active, the renderer enabled and there is something to draw.</summary>
     public bool isVisible => _enabled && _registered && DrawnMesh is { vertexCount: > 0 };
 

@@ -50,6 +50,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    internal override Mesh? TopologyMesh => _sharedMesh;
+
     public float GetBlendShapeWeight(int index) => _weights[index];
 
     public void SetBlendShapeWeight(int index, float weight)

@@ -7,13 +7,18 @@ using RL = Raylib_cs.Raylib;
 
 namespace Morphosaur.Raylib.Rendering;
 
-/// <summary>The scene's one shader: vertex colour × material colour, one directional light with ambient, and fog.</summary>
+/// <summary>
+/// The scene's shader: vertex colour × material colour, one directional light with ambient, and fog. It comes in
+/// two builds, with and without fog, so a view without fog pays nothing per pixel for it.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
+    private const string Version = "#version 330\n";
+    private const string FogDefine = "#define FOG\n";
+
     // Lighting is worked out per vertex (the meshes are low-poly, flat faces have one normal), which keeps the
     // fragment work small on software renderers; fog stays per fragment so large floors fade correctly.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -25,11 +30,15 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform float unlit;
+        #ifdef FOG
         out vec3 fragPosition;
+        #endif
         out vec4 fragColor;
         void main()
         {
+        #ifdef FOG
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #endif
             vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float lambert = max(dot(normal, -lightDirection), 0.0);
             vec4 baseColor = vertexColor * colDiffuse;
@@ -40,15 +49,17 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
         in vec4 fragColor;
+        #ifdef FOG
+        in vec3 fragPosition;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec4 fogParams;
+        #endif
         out vec4 finalColor;
         void main()
         {
+        #ifdef FOG
             float distance = length(fragPosition - viewPosition);
             float fog = 0.0;
             if (fogParams.x > 1.5) {
@@ -57,28 +68,42 @@ internal sealed class LitShader : IDisposable
                 fog = clamp((distance - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
             }
             finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
+        #else
+            finalColor = fragColor;
+        #endif
         }
         """;
 
     private readonly int _lightDirection, _lightColor, _ambientColor, _viewPosition, _fogColor, _fogParams, _unlit;
+    private readonly int _mvp, _model, _normal, _diffuse;
+    private Matrix4x4 _viewProjection;
+    private Matrix4x4? _transform;
+    private Color? _color;
+    private bool? _unlitSet;
 
-    public LitShader()
+    public LitShader(bool fog)
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string defines = Version + (fog ? FogDefine : "");
+        Shader = RL.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
+        Fog = fog;
         _lightDirection = Location("lightDirection");
         _lightColor = Location("lightColor");
         _ambientColor = Location("ambientColor");
-        _viewPosition = Location("viewPosition");
-        _fogColor = Location("fogColor");
-        _fogParams = Location("fogParams");
+        // The build without fog has no fog uniforms; asking for them would only make raylib complain.
+        _viewPosition = fog ? Location("viewPosition") : -1;
+        _fogColor = fog ? Location("fogColor") : -1;
+        _fogParams = fog ? Location("fogParams") : -1;
         _unlit = Location("unlit");
-        Material = RL.LoadMaterialDefault();
-        Material.Shader = Shader;
+        _mvp = Location("mvp");
+        _model = fog ? Location("matModel") : -1;
+        _normal = Location("matNormal");
+        _diffuse = Location("colDiffuse");
     }
 
-    public Shader Shader { get; }
+    /// <summary>Whether this build shades fog.</summary>
+    public bool Fog { get; }
 
-    public Raylib_cs.Material Material;
+    public Shader Shader { get; }
 
     /// <summary>Sets the light, fog and eye for one view; every position and direction is already mirrored.</summary>
     public void SetView(Vector3 eye, DirectionalLight? light)
@@ -96,11 +121,57 @@ internal sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, _fogParams, new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity), ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>Points the material at one surface's colour and lighting before a draw.</summary>
-    public unsafe void SetSurface(Color color, bool unlit)
+    /// <summary>
+    /// Starts a run of <see cref="Draw"/> calls in the current view: the shader is bound once and each draw sends
+    /// only the uniforms that differ from the one before, which is most of what a draw costs a software renderer.
+    /// </summary>
+    public void BeginDraws()
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = MirroredSpace.ToRaylib(color);
-        RL.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(Shader.Id);
+        _viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _transform = null;
+        _color = null;
+        _unlitSet = null;
+    }
+
+    /// <summary>Draws the first <paramref name="indexCount"/> indices of an uploaded mesh at <paramref name="transform"/> (raylib's, already mirrored) in a surface's colour.</summary>
+    public unsafe void Draw(Raylib_cs.Mesh mesh, int indexCount, Matrix4x4 transform, Color color, bool unlit)
+    {
+        if (_transform != transform)
+        {
+            _transform = transform;
+            Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(transform, _viewProjection));
+            if (_model >= 0)
+            {
+                Rlgl.SetUniformMatrix(_model, transform);
+            }
+            Rlgl.SetUniformMatrix(_normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(transform)));
+        }
+        if (_color != color)
+        {
+            _color = color;
+            // Sent as bytes, as raylib's materials hold colours, so the picture matches a material drawn by raylib.
+            Raylib_cs.Color bytes = MirroredSpace.ToRaylib(color);
+            Vector4 diffuse = new(bytes.R / 255f, bytes.G / 255f, bytes.B / 255f, bytes.A / 255f);
+            Rlgl.SetUniform(_diffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        if (_unlitSet != unlit)
+        {
+            _unlitSet = unlit;
+            float value = unlit ? 1f : 0f;
+            Rlgl.SetUniform(_unlit, &value, (int)ShaderUniformDataType.Float, 1);
+        }
+        // The shader needs OpenGL 3.3, where every uploaded mesh has a vertex array holding its buffers.
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, indexCount, null);
+    }
+
+    /// <summary>Ends a run of draws, leaving raylib's own batch free to draw again.</summary>
+    public void EndDraws()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     public void Dispose() => RL.UnloadShader(Shader);

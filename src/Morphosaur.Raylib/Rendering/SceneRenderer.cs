@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morphosaur.Engine.Animation;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Rendering;
 using Morphosaur.Raylib.Text;
@@ -11,34 +12,57 @@ using RL = Raylib_cs.Raylib;
 namespace Morphosaur.Raylib.Rendering;
 
 /// <summary>
-/// Draws the engine's render world with raylib: sky, static batches and lit opaque meshes, particles, transparent
-/// meshes farthest first, then name labels. Everything outside the view's frustum (its far plane included) is skipped.
+/// Draws the engine's render world with raylib: sky, static batches, animated models merged into one mesh each
+/// (<see cref="ModelBatch"/>) and other lit opaque meshes, particles, transparent meshes farthest first, then name
+/// labels. Everything outside the view's frustum (its far plane included) is skipped.
 /// </summary>
 public static class SceneRenderer
 {
     private static readonly List<(Renderer Renderer, float Distance)> Transparent = [];
-    private static readonly List<(Mesh Mesh, Matrix4x4 World, Material Material, float Distance)> Opaque = [];
+    private static readonly List<QueuedDraw> Opaque = [];
+    private static readonly Dictionary<(Animator Model, Material Material), ModelGroup> Models = [];
+    private static readonly List<(Animator, Material)> Unused = [];
+    private static readonly List<StaticBuffer> StaticSeen = [];
+    private static LitShader? _plain;
+    private static LitShader? _fogged;
+
+    /// <summary>The shader build of the current view: with fog or without.</summary>
     private static LitShader? _shader;
     private static GpuMeshCache? _cache;
+    private static StaticBatchBuffers? _static;
 
-    /// <summary>Draw calls issued in the last view, for the bench and for tests.</summary>
-    public static int LastDrawCalls { get; private set; }
+    /// <summary>Where the current view looks from, for leaving out the back faces of models.</summary>
+    private static Vector3 _eye;
 
-    /// <summary>Objects (batch chunks and renderers) skipped by culling in the last view.</summary>
-    public static int LastCulled { get; private set; }
+    /// <summary>What the last view drew, by kind, for the bench and for tests.</summary>
+    public static SceneDrawStats LastStats { get; } = new();
+
+    /// <summary>Draw calls issued in the last view.</summary>
+    public static int LastDrawCalls => LastStats.DrawCalls;
+
+    /// <summary>Objects (batch chunks, models and renderers) skipped by culling in the last view.</summary>
+    public static int LastCulled => LastStats.Culled;
 
     public static void Init()
     {
-        _shader ??= new LitShader();
+        _plain ??= new LitShader(fog: false);
+        _fogged ??= new LitShader(fog: true);
         _cache ??= new GpuMeshCache();
+        _static ??= new StaticBatchBuffers();
     }
 
     public static void Unload()
     {
         _cache?.Dispose();
         _cache = null;
-        _shader?.Dispose();
+        _static?.Dispose();
+        _static = null;
+        _plain?.Dispose();
+        _plain = null;
+        _fogged?.Dispose();
+        _fogged = null;
         _shader = null;
+        Models.Clear();
     }
 
     /// <summary>Draws the main camera's view into the letterboxed game view of the window.</summary>
@@ -64,6 +88,7 @@ public static class SceneRenderer
         Begin(pose, rect);
         QueueBatches(pose);
         DrawRenderers(pose, RenderWorld.Renderers, skipBatched: true);
+        ForgetUnusedModels();
         DrawParticles(pose);
         DrawTransparent();
         End(rect);
@@ -93,13 +118,14 @@ public static class SceneRenderer
     {
         Init();
         SweepIfReleased();
-        LastDrawCalls = 0;
-        LastCulled = 0;
+        LastStats.Clear();
+        _eye = pose.Position;
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, pose.FieldOfView, CameraProjection.Perspective));
         Rlgl.Viewport(rect.X, rect.TargetHeight - rect.Y - rect.Height, rect.Width, rect.Height);
         Vector3 eye = MirroredSpace.ToRaylib(pose.Position);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(pose.FieldOfView * MathF.PI / 180f, pose.Aspect, pose.Near, pose.Far));
         Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + MirroredSpace.ToRaylib(pose.Forward), MirroredSpace.ToRaylib(pose.Up)));
+        _shader = RenderSettings.fog ? _fogged : _plain;
         _shader!.SetView(eye, light ?? DirectionalLight.main);
     }
 
@@ -109,35 +135,42 @@ public static class SceneRenderer
         Rlgl.Viewport(0, 0, rect.TargetWidth, rect.TargetHeight);
     }
 
-    /// <summary>Draws opaque renderers (and batch chunks queued before) nearest first, so hidden pixels fail the depth test early; transparent ones are queued for <see cref="DrawTransparent"/>.</summary>
+    /// <summary>
+    /// Draws opaque renderers (and batch chunks queued before) nearest first, so hidden pixels fail the depth test
+    /// early; the parts of an animated model go out as one merged mesh per material; transparent ones are queued
+    /// for <see cref="DrawTransparent"/>.
+    /// </summary>
     internal static void DrawRenderers(ViewPose pose, IEnumerable<Renderer> renderers, bool skipBatched)
     {
         Frustum frustum = pose.Frustum;
+        foreach (ModelGroup group in Models.Values)
+        {
+            group.Parts.Clear();
+        }
         foreach (Renderer renderer in renderers)
         {
-            if (!renderer.enabled || (skipBatched && renderer.Batch is not null) || renderer.DrawnMesh is not Mesh mesh || mesh.vertexCount == 0)
+            if (!renderer.enabled || (skipBatched && renderer.Batch is not null) || renderer.DrawnMesh is not { vertexCount: > 0 })
             {
                 continue;
             }
-            Matrix4x4 world = renderer.transform.localToWorldMatrix;
-            Bounds bounds = mesh.bounds.Transformed(world);
-            if (!frustum.Intersects(bounds))
+            if (!renderer.material.transparent && ModelBatch.ModelOf(renderer) is Animator model)
             {
-                LastCulled++;
+                GroupOf(model, renderer.material).Parts.Add(renderer);
                 continue;
             }
-            if (renderer.material.transparent)
-            {
-                Transparent.Add((renderer, Vector3.DistanceSquared(bounds.center, pose.Position)));
-                continue;
-            }
-            Opaque.Add((mesh, world, renderer.material, Vector3.DistanceSquared(bounds.center, pose.Position)));
+            QueueRenderer(pose, frustum, renderer);
+        }
+        foreach (ModelGroup group in Models.Values)
+        {
+            QueueModel(pose, frustum, group);
         }
         Opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var draw in Opaque)
+        _shader!.BeginDraws();
+        foreach (QueuedDraw draw in Opaque)
         {
-            DrawMesh(draw.Mesh, draw.World, draw.Material);
+            DrawQueued(draw);
         }
+        _shader.EndDraws();
         Opaque.Clear();
     }
 
@@ -148,43 +181,158 @@ public static class SceneRenderer
             return;
         }
         Transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
-        Rlgl.DrawRenderBatchActive();
+        _shader!.BeginDraws();
         Rlgl.DisableDepthMask();
         foreach ((Renderer renderer, _) in Transparent)
         {
-            DrawMesh(renderer.DrawnMesh!, renderer.transform.localToWorldMatrix, renderer.material);
+            DrawQueued(new QueuedDraw(renderer.DrawnMesh!, null, null, renderer.transform.localToWorldMatrix, renderer.material, 0f, DrawKind.Transparent));
         }
-        Rlgl.DrawRenderBatchActive();
+        _shader.EndDraws();
         Rlgl.EnableDepthMask();
         Transparent.Clear();
     }
 
-    private static void QueueBatches(ViewPose pose)
+    private static void QueueRenderer(ViewPose pose, Frustum frustum, Renderer renderer)
     {
-        Frustum frustum = pose.Frustum;
-        foreach (StaticBatch batch in RenderWorld.Batches)
+        Mesh mesh = renderer.DrawnMesh!;
+        Matrix4x4 world = renderer.transform.localToWorldMatrix;
+        Bounds bounds = mesh.bounds.Transformed(world);
+        if (!frustum.Intersects(bounds))
         {
-            foreach (StaticBatchChunk chunk in batch.Chunks)
-            {
-                if (chunk.FacesAwayFrom(pose.Position) || !frustum.Intersects(chunk.bounds))
-                {
-                    LastCulled++;
-                    continue;
-                }
-                Opaque.Add((chunk.mesh, Matrix4x4.Identity, Material.Default, Vector3.DistanceSquared(chunk.bounds.center, pose.Position)));
-            }
+            LastStats.Culled++;
+            return;
         }
+        float distance = Vector3.DistanceSquared(bounds.center, pose.Position);
+        if (renderer.material.transparent)
+        {
+            Transparent.Add((renderer, distance));
+            return;
+        }
+        Opaque.Add(new QueuedDraw(mesh, null, null, world, renderer.material, distance, DrawKind.Mesh));
     }
 
-    private static void DrawMesh(Mesh mesh, Matrix4x4 world, Material material)
+    /// <summary>Queues a model's parts as one merged mesh, culled as a whole; a lone part, or a model too big to merge, goes part by part.</summary>
+    private static void QueueModel(ViewPose pose, Frustum frustum, ModelGroup group)
     {
-        if (!_cache!.TryGet(mesh, out Raylib_cs.Mesh gpu))
+        if (group.Parts.Count == 0)
         {
             return;
         }
-        _shader!.SetSurface(material.color, material.unlit);
-        RL.DrawMesh(gpu, _shader.Material, MirroredSpace.ToRaylibTransform(world));
-        LastDrawCalls++;
+        if (group.Parts.Count > 1 && ModelBatch.BoundsOf(group.Parts) is Bounds bounds)
+        {
+            if (!frustum.Intersects(bounds))
+            {
+                LastStats.Culled++;
+                return;
+            }
+            if (group.Batch.Refresh(group.Parts))
+            {
+                Opaque.Add(new QueuedDraw(null, group.Batch, null, Matrix4x4.Identity, group.Batch.material, Vector3.DistanceSquared(bounds.center, pose.Position), DrawKind.Model));
+                return;
+            }
+        }
+        foreach (Renderer part in group.Parts)
+        {
+            QueueRenderer(pose, frustum, part);
+        }
+    }
+
+    private static ModelGroup GroupOf(Animator model, Material material)
+    {
+        if (!Models.TryGetValue((model, material), out ModelGroup? group))
+        {
+            group = new ModelGroup(new ModelBatch(material));
+            Models[(model, material)] = group;
+        }
+        return group;
+    }
+
+    /// <summary>Lets go of the merged meshes of models the last view had no parts of (switched off, swapped or destroyed).</summary>
+    private static void ForgetUnusedModels()
+    {
+        foreach (var (key, group) in Models)
+        {
+            if (group.Parts.Count == 0)
+            {
+                Unused.Add(key);
+                _cache!.Release(group.Batch);
+            }
+        }
+        foreach (var key in Unused)
+        {
+            Models.Remove(key);
+        }
+        Unused.Clear();
+    }
+
+    /// <summary>Queues each static buffer once, holding the chunks the view sees; a chunk is culled by the frustum and when all its faces turn away.</summary>
+    private static void QueueBatches(ViewPose pose)
+    {
+        Frustum frustum = pose.Frustum;
+        _static!.BeginView();
+        foreach (StaticBatch batch in RenderWorld.Batches)
+        {
+            IReadOnlyList<StaticBatchChunk> chunks = batch.Chunks;
+            IReadOnlyList<(StaticBuffer Buffer, int Slot)> slots = _static.Of(batch);
+            for (int i = 0; i < chunks.Count; i++)
+            {
+                StaticBatchChunk chunk = chunks[i];
+                if (chunk.FacesAwayFrom(pose.Position) || !frustum.Intersects(chunk.bounds))
+                {
+                    LastStats.Culled++;
+                    continue;
+                }
+                slots[i].Buffer.See(slots[i].Slot, Vector3.DistanceSquared(chunk.bounds.center, pose.Position));
+            }
+        }
+        _static.EndView(StaticSeen);
+        foreach (StaticBuffer buffer in StaticSeen)
+        {
+            Opaque.Add(new QueuedDraw(null, null, buffer, Matrix4x4.Identity, Material.Default, buffer.Nearest, DrawKind.Static));
+        }
+        StaticSeen.Clear();
+    }
+
+    private static void DrawQueued(QueuedDraw draw)
+    {
+        Raylib_cs.Mesh gpu;
+        int indexCount;
+        if (draw.Static is StaticBuffer buffer)
+        {
+            (gpu, indexCount) = (buffer.Gpu, buffer.IndexCount);
+        }
+        else if (draw.Batch is ModelBatch batch)
+        {
+            if (!_cache!.TryGet(batch, _eye, out gpu, out indexCount))
+            {
+                return;
+            }
+        }
+        else if (_cache!.TryGet(draw.Mesh!, out gpu))
+        {
+            indexCount = gpu.TriangleCount * 3;
+        }
+        else
+        {
+            return;
+        }
+        _shader!.Draw(gpu, indexCount, MirroredSpace.ToRaylibTransform(draw.World), draw.Material.color, draw.Material.unlit);
+        LastStats.Triangles += indexCount / 3;
+        switch (draw.Kind)
+        {
+            case DrawKind.Static:
+                LastStats.StaticChunks++;
+                break;
+            case DrawKind.Model:
+                LastStats.Models++;
+                break;
+            case DrawKind.Transparent:
+                LastStats.Transparent++;
+                break;
+            default:
+                LastStats.Meshes++;
+                break;
+        }
     }
 
     private static void DrawParticles(ViewPose pose)
@@ -204,6 +352,7 @@ public static class SceneRenderer
                 Vector3 p = MirroredSpace.ToRaylib(system.WorldPosition(particle));
                 float size = system.SizeAt(particle);
                 Raylib_cs.Color color = MirroredSpace.ToRaylib(system.ColorAt(particle));
+                LastStats.Particles++;
                 if (system.renderMode == ParticleRenderMode.Cube)
                 {
                     RL.DrawCube(p, size, size, size, color);
@@ -220,6 +369,11 @@ public static class SceneRenderer
                 Vertex(p - r + u);
                 Rlgl.End();
             }
+        }
+        // Every particle of every system goes into raylib's one vertex batch, which goes out here in one draw.
+        if (LastStats.Particles > 0)
+        {
+            LastStats.ParticleDraws++;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -254,6 +408,7 @@ public static class SceneRenderer
             Font font = FontLibrary.Get(pixels);
             Vector2 size = RL.MeasureTextEx(font, label.text, pixels, 1f);
             RL.DrawTextEx(font, label.text, new Vector2(x - size.X * 0.5f, y - size.Y * 0.5f), pixels, 1f, MirroredSpace.ToRaylib(label.color));
+            LastStats.Labels++;
         }
     }
 
@@ -272,13 +427,24 @@ public static class SceneRenderer
                 inUse.Add(mesh);
             }
         }
-        foreach (StaticBatch batch in RenderWorld.Batches)
-        {
-            foreach (StaticBatchChunk chunk in batch.Chunks)
-            {
-                inUse.Add(chunk.mesh);
-            }
-        }
         _cache.Sweep(inUse);
+        _static!.Sweep(RenderWorld.Batches);
+    }
+
+    private enum DrawKind
+    {
+        Static,
+        Mesh,
+        Model,
+        Transparent,
+    }
+
+    /// <summary>One queued draw: a mesh, a model's merged mesh or a static buffer, with where and how to draw it.</summary>
+    private readonly record struct QueuedDraw(Mesh? Mesh, ModelBatch? Batch, StaticBuffer? Static, Matrix4x4 World, Material Material, float Distance, DrawKind Kind);
+
+    /// <summary>A model's parts in one material this view, and the merged mesh they are drawn as.</summary>
+    private sealed record ModelGroup(ModelBatch Batch)
+    {
+        public List<Renderer> Parts { get; } = [];
     }
 }

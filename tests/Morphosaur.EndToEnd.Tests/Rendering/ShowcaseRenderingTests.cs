@@ -94,11 +94,30 @@ public sealed class ShowcaseRenderingTests
         Assert.True(run.ExitCode == 0, run.ToString());
         using JsonDocument json = JsonDocument.Parse(run.LastStdoutLine);
         JsonElement root = json.RootElement;
-        foreach (string key in new[] { "p50_ms", "p95_ms", "raw_p50_ms", "raw_p95_ms", "ratio" })
+        foreach (string key in new[] { "p50_ms", "p95_ms", "raw_p50_ms", "raw_p95_ms", "ratio", "draw_p50_ms", "present_p50_ms" })
         {
             Assert.True(root.TryGetProperty(key, out JsonElement value) && value.GetDouble() > 0, $"{key} missing or not positive in {run.LastStdoutLine}");
         }
         Assert.True(root.GetProperty("p95_ms").GetDouble() >= root.GetProperty("p50_ms").GetDouble());
         Assert.Equal(root.GetProperty("p50_ms").GetDouble() / root.GetProperty("raw_p50_ms").GetDouble(), root.GetProperty("ratio").GetDouble(), 2);
+    }
+
+    [WindowFact]
+    public void A_race_bench_counts_its_draws_by_kind_and_has_no_baseline_keys()
+    {
+        GameRun run = GameProcess.RunWindow(["--level", "22", "--autoplay", "--bench"], TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using JsonDocument json = JsonDocument.Parse(run.LastStdoutLine);
+        JsonElement root = json.RootElement;
+        foreach (string key in new[] { "raw_p50_ms", "raw_p95_ms", "ratio" })
+        {
+            Assert.False(root.TryGetProperty(key, out _), $"{key} printed without a baseline: {run.LastStdoutLine}");
+        }
+        JsonElement draws = root.GetProperty("draws");
+        // Six racers run, each drawn as one model when in view, on a track drawn from static batches.
+        Assert.InRange(draws.GetProperty("models").GetDouble(), 1, 6);
+        Assert.True(draws.GetProperty("static").GetDouble() >= 1, run.LastStdoutLine);
+        Assert.True(draws.GetProperty("triangles").GetDouble() > 0, run.LastStdoutLine);
+        Assert.True(root.GetProperty("draw_calls").GetInt32() >= draws.GetProperty("models").GetDouble(), run.LastStdoutLine);
     }
 }
