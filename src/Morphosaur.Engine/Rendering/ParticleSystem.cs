@@ -80,6 +80,9 @@ public sealed class ParticleSystem : Behaviour
 
     public ParticleRenderMode renderMode { get; set; } = ParticleRenderMode.Billboard;
 
+    /// <summary>A stretched billboard is as long as its size plus its speed times this many seconds.</summary>
+    public float lengthScale { get; set; } = 0.05f;
+
     public int maxParticles
     {
         get => _particles.Length;
@@ -154,6 +157,10 @@ public sealed class ParticleSystem : Behaviour
         float shade = 1f + particle.shadeOffset;
         return new Color(Mathf.Clamp01(c.r * shade), Mathf.Clamp01(c.g * shade), Mathf.Clamp01(c.b * shade), c.a);
     }
+
+    /// <summary>A particle's velocity in world space, whatever the simulation space.</summary>
+    public Vector3 WorldVelocity(in Particle particle) =>
+        simulationSpace == ParticleSimulationSpace.Local ? transform.TransformDirection(particle.velocity) : particle.velocity;
 
     /// <summary>A particle's position in world space, whatever the simulation space.</summary>
     public Vector3 WorldPosition(in Particle particle) =>

@@ -45,6 +45,8 @@ public static class AmbientEffects
             p.endSize = 0.06f;
             p.startColor = Color.white.WithAlpha(0.8f);
             p.endColor = Color.white.WithAlpha(0f);
+            p.renderMode = ParticleRenderMode.StretchedBillboard;
+            p.lengthScale = 0.06f;
         });
         manager.AddComponent<WindParticlesManager>(w =>
         {

@@ -24,6 +24,7 @@ public static class SceneRenderer
     private static readonly List<(Animator, Material)> Unused = [];
     private static readonly List<StaticBuffer> StaticSeen = [];
     private static LitShader? _plain;
+    private static ParticleSprite? _particleSprite;
     private static LitShader? _fogged;
 
     /// <summary>The shader build of the current view: with fog or without.</summary>
@@ -61,6 +62,8 @@ public static class SceneRenderer
         _plain = null;
         _fogged?.Dispose();
         _fogged = null;
+        _particleSprite?.Dispose();
+        _particleSprite = null;
         _shader = null;
         Models.Clear();
     }
@@ -335,6 +338,10 @@ public static class SceneRenderer
         }
     }
 
+    /// <summary>
+    /// Particles go into raylib's vertex batch: cubes first, then every billboard as a soft, turned sprite, so all of
+    /// them cost two draws. They write no depth, so overlapping puffs blend instead of cutting into each other.
+    /// </summary>
     private static void DrawParticles(ViewPose pose)
     {
         if (RenderWorld.ParticleSystems.Count == 0)
@@ -345,38 +352,99 @@ public static class SceneRenderer
         Vector3 up = MirroredSpace.ToRaylib(pose.Up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        int before = LastStats.Particles;
         foreach (ParticleSystem system in RenderWorld.ParticleSystems)
         {
+            if (system.renderMode != ParticleRenderMode.Cube)
+            {
+                continue;
+            }
+            foreach (ref readonly Particle particle in system.particles)
+            {
+                float size = system.SizeAt(particle);
+                RL.DrawCube(MirroredSpace.ToRaylib(system.WorldPosition(particle)), size, size, size, MirroredSpace.ToRaylib(system.ColorAt(particle)));
+                LastStats.Particles++;
+            }
+        }
+        bool cubes = LastStats.Particles > before;
+        _particleSprite ??= new ParticleSprite();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_particleSprite.Id);
+        int sprites = LastStats.Particles;
+        foreach (ParticleSystem system in RenderWorld.ParticleSystems)
+        {
+            if (system.renderMode == ParticleRenderMode.Cube)
+            {
+                continue;
+            }
             foreach (ref readonly Particle particle in system.particles)
             {
                 Vector3 p = MirroredSpace.ToRaylib(system.WorldPosition(particle));
-                float size = system.SizeAt(particle);
+                float half = system.SizeAt(particle) * 0.5f;
                 Raylib_cs.Color color = MirroredSpace.ToRaylib(system.ColorAt(particle));
-                LastStats.Particles++;
-                if (system.renderMode == ParticleRenderMode.Cube)
+                Vector3 r, u;
+                Vector3 velocity = system.WorldVelocity(particle);
+                if (system.renderMode == ParticleRenderMode.StretchedBillboard
+                    && Stretch(system.WorldPosition(particle), velocity, pose, out Vector3 along, out Vector3 across))
                 {
-                    RL.DrawCube(p, size, size, size, color);
-                    continue;
+                    r = MirroredSpace.ToRaylib(along) * (half + velocity.Length() * system.lengthScale * 0.5f);
+                    u = MirroredSpace.ToRaylib(across) * half;
                 }
-                Vector3 r = right * (size * 0.5f), u = up * (size * 0.5f);
-                Rlgl.Begin(DrawMode.Triangles);
+                else
+                {
+                    (float sin, float cos) = MathF.SinCos(particle.rotation);
+                    r = (right * cos + up * sin) * half;
+                    u = (up * cos - right * sin) * half;
+                }
                 Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-                Vertex(p - r - u);
-                Vertex(p + r - u);
-                Vertex(p + r + u);
-                Vertex(p - r - u);
-                Vertex(p + r + u);
-                Vertex(p - r + u);
-                Rlgl.End();
+                SpriteCorner(p - r - u, 0f, 1f);
+                SpriteCorner(p + r - u, 1f, 1f);
+                SpriteCorner(p + r + u, 1f, 0f);
+                SpriteCorner(p - r + u, 0f, 0f);
+                LastStats.Particles++;
             }
         }
-        // Every particle of every system goes into raylib's one vertex batch, which goes out here in one draw.
-        if (LastStats.Particles > 0)
-        {
-            LastStats.ParticleDraws++;
-        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        LastStats.ParticleDraws += (cubes ? 1 : 0) + (LastStats.Particles > sprites ? 1 : 0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The direction, in the view's plane, in which a moving point slides across the screen (perspective included, so
+    /// motion toward the camera streaks outward from the centre of view), and its perpendicular; false when it barely moves.
+    /// </summary>
+    private static bool Stretch(Vector3 position, Vector3 velocity, ViewPose pose, out Vector3 along, out Vector3 across)
+    {
+        Vector3 offset = position - pose.Position;
+        float depth = Vector3.Dot(offset, pose.Forward);
+        along = pose.Right;
+        across = pose.Up;
+        if (depth <= 1e-3f)
+        {
+            return false;
+        }
+        float vz = Vector3.Dot(velocity, pose.Forward);
+        var onScreen = new Vector2(
+            Vector3.Dot(velocity, pose.Right) - Vector3.Dot(offset, pose.Right) / depth * vz,
+            Vector3.Dot(velocity, pose.Up) - Vector3.Dot(offset, pose.Up) / depth * vz);
+        if (onScreen.LengthSquared() < 1e-6f)
+        {
+            return false;
+        }
+        onScreen = Vector2.Normalize(onScreen);
+        along = pose.Right * onScreen.X + pose.Up * onScreen.Y;
+        across = pose.Up * onScreen.X - pose.Right * onScreen.Y;
+        return true;
+    }
+
+    private static void SpriteCorner(Vector3 v, float u, float t)
+    {
+        Rlgl.TexCoord2f(u, t);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
