@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -11,7 +12,9 @@ namespace Morphosaur.Engine.Physics;
 /// <summary>
 /// Owns the Jitter2 world and keeps it in step with the scene: bodies and shapes follow components and active flags,
 /// moved transforms are pushed in before each step, dynamic poses are pulled out after it, and trigger and contact
-/// changes found in the step are dispatched once it is over. Steps run single-threaded, so runs repeat exactly.
+/// changes found in the step are dispatched once it is over, in collider order. Jitter2 visits its candidate pairs in
+/// an order hashed with a seed drawn anew by each process, so the world solves contacts in Jitter2's repeatable order:
+/// a run repeats exactly in another process, not only within one.
 /// </summary>
 internal static class PhysicsWorld
 {
@@ -32,6 +35,7 @@ internal static class PhysicsWorld
     private static readonly Action<Arbiter> EndHandler = OnEndCollide;
     private static readonly DynamicTree.RayCastFilterPre RayCandidate = AcceptRayCandidate;
     private static readonly DynamicTree.RayCastFilterPost RayResult = AcceptRayResult;
+    private static readonly Comparison<PhysicsEvent> EventOrder = CompareEvents;
     private static World _world;
     private static int _rayMask;
     private static int _stepIndex;
@@ -292,7 +296,9 @@ internal static class PhysicsWorld
         {
             Bodies[i].BeforeStep(dt);
         }
+        int firstContactEvent = Pending.Count;
         _world.Step(dt, false);
+        SortSince(firstContactEvent);
         _stepIndex++;
         for (int i = 0; i < Bodies.Count; i++)
         {
@@ -302,7 +308,9 @@ internal static class PhysicsWorld
                 Pull(rb);
             }
         }
+        int firstTriggerEvent = Pending.Count;
         FindTriggerOverlaps();
+        SortSince(firstTriggerEvent);
         Dispatch();
     }
 
@@ -345,6 +353,8 @@ internal static class PhysicsWorld
             Gravity = DefaultGravity,
             BroadPhaseFilter = LayerPairFilter.Instance,
             NarrowPhaseFilter = LayerContactFilter.Instance,
+            // The regular solver takes contacts in the order Jitter2 met them, which the per-process hash seed varies.
+            SolveMode = SolveMode.Deterministic,
         };
         return world;
     }
@@ -650,6 +660,32 @@ internal static class PhysicsWorld
         first = inOrder ? a : b;
         second = inOrder ? b : a;
         return true;
+    }
+
+    /// <summary>
+    /// Puts the events found since <paramref name="first"/> in collider order: Jitter2 raises contacts in its hash order,
+    /// and the tree query finds trigger overlaps in an order that any change to the tree's shape moves.
+    /// </summary>
+    private static void SortSince(int first)
+    {
+        if (Pending.Count - first > 1)
+        {
+            CollectionsMarshal.AsSpan(Pending)[first..].Sort(EventOrder);
+        }
+    }
+
+    /// <summary>Enters stay before exits, as they are found; within a kind the lower collider ids go first.</summary>
+    private static int CompareEvents(PhysicsEvent x, PhysicsEvent y)
+    {
+        int order = ((int)x.Kind).CompareTo((int)y.Kind);
+        if (order != 0)
+        {
+            return order;
+        }
+        var a = new ColliderPair(x.A, x.B);
+        var b = new ColliderPair(y.A, y.B);
+        order = a.First.Id.CompareTo(b.First.Id);
+        return order != 0 ? order : a.Second.Id.CompareTo(b.Second.Id);
     }
 
     private static void AddContact(List<PhysicsContact> into, uint usage, uint mask, in ContactData.Contact contact, in JVector origin)
