@@ -55,7 +55,8 @@ public class PhysicsStepBenchmarks
     [IterationSetup(Target = nameof(Raw))]
     public void BuildRawScene()
     {
-        _world = new World();
+        // The engine's world solves in Jitter2's repeatable order; the baseline does the same work.
+        _world = new World { SolveMode = SolveMode.Deterministic };
         for (int i = 0; i < PieceCount; i++)
         {
             RigidBody piece = _world.CreateRigidBody();

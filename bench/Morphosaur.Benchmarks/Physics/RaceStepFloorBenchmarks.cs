@@ -26,7 +26,7 @@ public class RaceStepFloorBenchmarks
     [GlobalSetup]
     public void Build()
     {
-        _world = new World();
+        _world = new World { SolveMode = SolveMode.Deterministic };
         for (int i = 0; i < StaticBoxes; i++)
         {
             RigidBody piece = _world.CreateRigidBody();
