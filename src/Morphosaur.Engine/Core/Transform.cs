@@ -28,9 +28,6 @@ public sealed class Transform : Component
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
 
-    /// <summary>Changes on every local pose write anywhere, so a system can skip a scan when nothing moved since its last one.</summary>
-    internal static long ChangeStamp => s_stamp;
-
     /// <summary>Changes on every local pose write to a transform with a collider or rigid body in the world on it or below it.</summary>
     internal static long PhysicsChangeStamp => s_physicsStamp;
 

@@ -56,8 +56,7 @@ public static class Log
         var writer = new RotatingLogWriter(System.IO.Path.Combine(dataDir, FileName), MaxFileBytes, KeptOldFiles);
         lock (Gate)
         {
-            ReportRepeats();
-            _lastMessage = null;
+            EndRepeatRun();
             _writer?.Dispose();
             _writer = writer;
         }
@@ -67,8 +66,7 @@ public static class Log
     {
         lock (Gate)
         {
-            ReportRepeats();
-            _lastMessage = null;
+            EndRepeatRun();
             _writer?.Dispose();
             _writer = null;
         }
@@ -100,6 +98,13 @@ public static class Log
 
     /// <summary>The line that stands for repeats of the message before it.</summary>
     public static string RepeatLine(int count) => $"The last message was repeated {count} more time{(count == 1 ? "" : "s")}.";
+
+    /// <summary>Writes the count of the current run of repeats to the file it belongs to, so a new file starts a fresh run.</summary>
+    private static void EndRepeatRun()
+    {
+        ReportRepeats();
+        _lastMessage = null;
+    }
 
     private static void ReportRepeats()
     {

@@ -348,8 +348,10 @@ public static class SceneRenderer
         {
             return;
         }
-        Vector3 right = MirroredSpace.ToRaylib(pose.Right);
-        Vector3 up = MirroredSpace.ToRaylib(pose.Up);
+        // The view's axes in the engine's world, for stretching, and in raylib's, for the sprites' corners.
+        var axes = new ViewAxes(pose.Position, pose.Right, pose.Up, pose.Forward);
+        Vector3 right = MirroredSpace.ToRaylib(axes.Right);
+        Vector3 up = MirroredSpace.ToRaylib(axes.Up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -380,13 +382,13 @@ public static class SceneRenderer
             }
             foreach (ref readonly Particle particle in system.particles)
             {
-                Vector3 p = MirroredSpace.ToRaylib(system.WorldPosition(particle));
+                Vector3 world = system.WorldPosition(particle);
+                Vector3 p = MirroredSpace.ToRaylib(world);
                 float half = system.SizeAt(particle) * 0.5f;
                 Raylib_cs.Color color = MirroredSpace.ToRaylib(system.ColorAt(particle));
                 Vector3 r, u;
-                Vector3 velocity = system.WorldVelocity(particle);
-                if (system.renderMode == ParticleRenderMode.StretchedBillboard
-                    && Stretch(system.WorldPosition(particle), velocity, pose, out Vector3 along, out Vector3 across))
+                Vector3 velocity = system.renderMode == ParticleRenderMode.StretchedBillboard ? system.WorldVelocity(particle) : Vector3.Zero;
+                if (velocity != Vector3.Zero && Stretch(world, velocity, axes, out Vector3 along, out Vector3 across))
                 {
                     r = MirroredSpace.ToRaylib(along) * (half + velocity.Length() * system.lengthScale * 0.5f);
                     u = MirroredSpace.ToRaylib(across) * half;
@@ -417,29 +419,32 @@ public static class SceneRenderer
     /// The direction, in the view's plane, in which a moving point slides across the screen (perspective included, so
     /// motion toward the camera streaks outward from the centre of view), and its perpendicular; false when it barely moves.
     /// </summary>
-    private static bool Stretch(Vector3 position, Vector3 velocity, ViewPose pose, out Vector3 along, out Vector3 across)
+    private static bool Stretch(Vector3 position, Vector3 velocity, in ViewAxes view, out Vector3 along, out Vector3 across)
     {
-        Vector3 offset = position - pose.Position;
-        float depth = Vector3.Dot(offset, pose.Forward);
-        along = pose.Right;
-        across = pose.Up;
+        Vector3 offset = position - view.Eye;
+        float depth = Vector3.Dot(offset, view.Forward);
+        along = view.Right;
+        across = view.Up;
         if (depth <= 1e-3f)
         {
             return false;
         }
-        float vz = Vector3.Dot(velocity, pose.Forward);
+        float vz = Vector3.Dot(velocity, view.Forward);
         var onScreen = new Vector2(
-            Vector3.Dot(velocity, pose.Right) - Vector3.Dot(offset, pose.Right) / depth * vz,
-            Vector3.Dot(velocity, pose.Up) - Vector3.Dot(offset, pose.Up) / depth * vz);
+            Vector3.Dot(velocity, view.Right) - Vector3.Dot(offset, view.Right) / depth * vz,
+            Vector3.Dot(velocity, view.Up) - Vector3.Dot(offset, view.Up) / depth * vz);
         if (onScreen.LengthSquared() < 1e-6f)
         {
             return false;
         }
         onScreen = Vector2.Normalize(onScreen);
-        along = pose.Right * onScreen.X + pose.Up * onScreen.Y;
-        across = pose.Up * onScreen.X - pose.Right * onScreen.Y;
+        along = view.Right * onScreen.X + view.Up * onScreen.Y;
+        across = view.Up * onScreen.X - view.Right * onScreen.Y;
         return true;
     }
+
+    /// <summary>A view's eye and axes in the engine's world, worked out once per view rather than per particle.</summary>
+    private readonly record struct ViewAxes(Vector3 Eye, Vector3 Right, Vector3 Up, Vector3 Forward);
 
     private static void SpriteCorner(Vector3 v, float u, float t)
     {

@@ -257,7 +257,8 @@ internal sealed class PieceBuilder
 
     /// <summary>
     /// The dust of a break: soft billows, quicker puffs and flung grit, each from emitters spread across the
-    /// obstacle's width with their own sizes, lives and shades, since one emitter gives all its particles the same.
+    /// obstacle's width (an emitter's shape is a ball, the obstacle a wide slab), each emitter a little larger or
+    /// smaller, slower or quicker than its neighbours on top of its particles' own variations.
     /// A central billow is the effect the obstacle plays; the other emitters sit under it and play with it.
     /// </summary>
     private const float DustSizeVariation = 0.45f;
