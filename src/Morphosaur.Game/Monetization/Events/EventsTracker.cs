@@ -46,6 +46,41 @@ public class EventsTracker : Behaviour
         });
     }
 
+    /// <summary>
+    /// Reports a level's start, win, failure or quit for stage <paramref name="stage"/>, with the item used, its
+    /// cost and the environment as texts.
+    /// </summary>
+    public void TrackLevelProgressionStatus(LevelProgStatusType levelProgStatusType, int stage, string itemUsed,
+        string itemUsedCost, string environment)
+    {
+        if (!Enum.IsDefined(levelProgStatusType))
+        {
+            throw new ArgumentOutOfRangeException(nameof(levelProgStatusType), levelProgStatusType, "Not a level progress status.");
+        }
+
+        int level = Prefs.UserLevel;
+        string status = levelProgStatusType.ToString();
+        TrackEvent("level" + status, new Dictionary<string, object>
+        {
+            ["level"] = level,
+            ["stageID"] = stage,
+            ["currencyBalanceCash"] = Prefs.UserGoldBars,
+            ["playtimeTotal"] = _totalPlayTime,
+            ["playTimeSession"] = _sessionPlayTime,
+            ["sessionCount"] = _sessionCount,
+            ["levelType"] = environment,
+            ["totalLevelsTypePlayed"] = level,
+            ["itemUsed"] = itemUsed,
+            ["itemUsedCOST"] = itemUsedCost,
+            ["endReason"] = status,
+        });
+    }
+
+    // Play time and session counts are kept by the session counters; until they run, they read 0.
+    protected int _totalPlayTime;
+    protected int _sessionPlayTime;
+    protected int _sessionCount;
+
     private static string SmallFirstLetter(string text) =>
         text.Length == 0 ? text : char.ToLowerInvariant(text[0]) + text[1..];
 
