@@ -141,12 +141,14 @@ internal sealed class LabelPlacer
         foreach (var (owner, bounds) in _parts)
         {
             int slot = _owners[owner];
-            if (slot >= 0 && Project(bounds, frustum, tanV, pose, rect) is ScreenRect part)
+            // Only models that carry their label over them are bodies to keep off; a label set at an offset
+            // (a caption over a stand in a test scene) only keeps off other labels.
+            if (slot >= 0 && _drawn[slot].Label.overModel && Project(bounds, frustum, tanV, pose, rect) is ScreenRect part)
             {
                 _screenParts.Add((slot, part));
                 // The middle of a part's top face, not its box's far corner, which shows well above the part itself.
                 Vector3 top = frustum.ToCameraSpace(bounds.center with { Y = bounds.max.Y });
-                if (_drawn[slot].Label.overModel && top.Z > pose.Near && ToScreen(top, tanV, pose.Aspect, rect) is var onScreen && onScreen.Y < _ownTops[slot].Y)
+                if (top.Z > pose.Near && ToScreen(top, tanV, pose.Aspect, rect) is var onScreen && onScreen.Y < _ownTops[slot].Y)
                 {
                     _ownTops[slot] = onScreen;
                 }
