@@ -169,7 +169,8 @@ public static class WindowHost
             {
                 Directory.CreateDirectory(dir);
             }
-            written = RL.ExportImage(image, full);
+            // raylib can report success for a write the disk refused, so the file itself is read back.
+            written = RL.ExportImage(image, full) && StartsAsPng(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -186,6 +187,14 @@ public static class WindowHost
             Log.Write(LogLevel.Info, $"Could not write the screenshot to {full}.");
             Console.Error.WriteLine($"morphosaur: could not write the screenshot to {full}.");
         }
+    }
+
+    private static bool StartsAsPng(string path)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        Span<byte> head = stackalloc byte[8];
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read);
+        return file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(signature);
     }
 
     private static void RunBench(WindowHostOptions options)
