@@ -18,14 +18,14 @@ public sealed partial class GameCommandLine
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, on a fixed frame step of 1/60 s" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed of the game's random source (headless default 1)", HelpName = "N" };
     private readonly Option<int?> _frames = new("--frames") { Description = $"Stop after N frames (headless default {GameOptions.DefaultHeadlessFrames})", HelpName = "N" };
-    private readonly Option<double?> _seconds = new("--seconds") { Description = "Stop after S seconds of frame time", HelpName = "S" };
+    private readonly Option<double?> _seconds = new("--seconds") { Description = $"Stop after S seconds of frame time (at most {MaximumSeconds})", HelpName = "S" };
     private readonly Option<string> _window = new("--window") { Description = $"Window size in pixels (default {GameOptions.DefaultWindowWidth}x{GameOptions.DefaultWindowHeight})", HelpName = "WxH" };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
-    private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG file when the run ends", HelpName = "FILE" };
+    private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG file when the run ends (window runs only)", HelpName = "FILE" };
     private readonly Option<string> _scene = new("--scene") { Description = "Start in the named scene instead of the game (developer scenes: showcase, species)", HelpName = "NAME" };
-    private readonly Option<int?> _level = new("--level") { Description = "Start at level K (sets the stored level counter to K - 1); levels past the last go round the list again from the first, so with 22 levels K = 23 plays level 1", HelpName = "K" };
+    private readonly Option<int?> _level = new("--level") { Description = "Start at level K (sets the stored level counter to K - 1); levels past the last go round the list again from the first, in order, so with N levels K = N + 1 plays level 1", HelpName = "K" };
     private readonly Option<bool> _bench = new("--bench") { Description = "Measure frame times and print them as JSON on the last line" };
-    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let a bot drive the player's racer; a headless run ends once every racer has finished or died" };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = $"Let a bot drive the player's racer; a headless run ends once every racer has finished or died, and without --frames or --seconds a race still going after {RaceTimeLimit.DefaultSeconds} s ends the run with exit 1" };
     private readonly Option<bool> _noSwitching = new("--no-switching") { Description = "With --autoplay, start the race but never switch species, as a player who never switches" };
     private readonly Option<string> _report = new("--report") { Description = "Write how the race went as JSON to FILE when the run ends", HelpName = "FILE" };
 

@@ -98,6 +98,16 @@ public sealed class OutputPathTests : IDisposable
         Assert.Contains(reason, run.Stderr);
     }
 
+    [Fact]
+    public void Help_says_how_levels_past_the_last_repeat()
+    {
+        GameRun run = GameProcess.RunExactly(["--help"], new Dictionary<string, string?>());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // Help text may wrap at the terminal's width; words are compared, not lines.
+        string words = string.Join(' ', run.Stdout.Split([' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("levels past the last go round the list again from the first", words);
+    }
+
     [WindowFact]
     public void A_screenshot_the_disk_refuses_ends_the_run_with_exit_one()
     {
