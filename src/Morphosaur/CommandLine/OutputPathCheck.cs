@@ -11,6 +11,8 @@ public static class OutputPathCheck
 
     private static readonly string[] OwnNames = ["services.json", "remote-config.json"];
 
+    private static readonly string[] InstalledExtensions = [".dll", ".so", ".pdb", ".exe", ".dylib"];
+
     /// <summary>Links followed before a path is taken as a loop, as the kernel's own limit.</summary>
     private const int MaxLinkHops = 40;
 
@@ -59,7 +61,7 @@ public static class OutputPathCheck
         string name = Path.GetFileName(target);
         bool inData = SameFolder(Path.GetDirectoryName(target), Canonical(dataDir))
             && (OwnNames.Contains(name, StringComparer.Ordinal) || OwnNamePrefixes.Any(p => name.StartsWith(p, StringComparison.Ordinal)));
-        bool inInstall = File.Exists(target) && IsUnder(target, Canonical(installDir));
+        bool inInstall = File.Exists(target) && IsInstalledFile(target, Canonical(installDir));
         return inData || inInstall
             ? $"{flag} names '{target}', one of the game's own files; choose another file."
             : null;
@@ -104,6 +106,22 @@ public static class OutputPathCheck
 
     private static bool SameFolder(string? a, string b) =>
         a is not null && string.Equals(Path.TrimEndingDirectorySeparator(a), Path.TrimEndingDirectorySeparator(b), StringComparison.Ordinal);
+
+    /// <summary>The game's installed code and content: its content folder, libraries, symbols, start-up files and the executable.</summary>
+    private static bool IsInstalledFile(string file, string installDir)
+    {
+        if (!IsUnder(file, installDir))
+        {
+            return false;
+        }
+        string name = Path.GetFileName(file);
+        return IsUnder(file, Path.Combine(installDir, "Data"))
+            || InstalledExtensions.Contains(Path.GetExtension(name), StringComparer.OrdinalIgnoreCase)
+            || name.Contains(".so", StringComparison.Ordinal)
+            || name.EndsWith(".deps.json", StringComparison.Ordinal)
+            || name.EndsWith(".runtimeconfig.json", StringComparison.Ordinal)
+            || name == Path.GetFileName(Environment.ProcessPath);
+    }
 
     private static bool IsUnder(string file, string folder) =>
         file.StartsWith(Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
