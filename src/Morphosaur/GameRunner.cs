@@ -32,6 +32,7 @@ public static class GameRunner
 
     public static int Run(GameOptions options)
     {
+        _stopSignal = null;
         string dataDir;
         string? wanted = options.DataDir;
         try
