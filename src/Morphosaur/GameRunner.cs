@@ -172,8 +172,12 @@ public static class GameRunner
         }
         if (limit is { Exceeded: true })
         {
-            string message = $"the race did not end within {limit.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s of game time: no racer could finish, so the run was stopped.";
-            Log.Write(LogLevel.Error, message);
+            string seconds = limit.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string message = RaceRecorder.Current is null
+                ? $"no race started within {seconds} s, so the run was stopped."
+                : $"the race did not end within {seconds} s: no racer could finish, so the run was stopped.";
+            // Info in the log: the console line below is the one report of it.
+            Log.Write(LogLevel.Info, message);
             Console.Error.WriteLine($"morphosaur: {message}");
             return ExitFailure;
         }

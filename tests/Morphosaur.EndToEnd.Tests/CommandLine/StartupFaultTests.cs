@@ -92,6 +92,14 @@ public sealed class StartupFaultTests : IDisposable
         Assert.True(File.Exists(report), run.ToString());
     }
 
+    [Fact]
+    public void A_headless_autoplay_run_that_can_never_end_stops_at_the_race_limit()
+    {
+        // The species parade holds no race, so nothing there can ever finish one.
+        GameRun run = GameProcess.Run(["--headless", "--autoplay", "--scene", "species"], TimeSpan.FromSeconds(90), _dir.Path);
+        AssertOneLineFailure(run, 1, "no race started within 300 s, so the run was stopped.");
+    }
+
     public static TheoryData<string, int> StopSignals => new() { { "INT", 130 }, { "TERM", 143 } };
 
     [Theory]
