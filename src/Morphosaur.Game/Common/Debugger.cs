@@ -8,9 +8,10 @@ using EngineLog = Morphosaur.Engine.Logging.Log;
 namespace Morphosaur.Game.Common;
 
 /// <summary>
-/// The game's logging facade: renders each argument to text and writes it to the log file. These are the game's own
-/// diagnostics (authoring slips it carries on from, states its logic should not reach), so none reaches the
-/// console, whatever its level: a player sees only the engine's warnings and real errors there.
+/// The game's logging facade: renders each argument to text and writes it to the log file. Only its warnings also
+/// reach the console (a saved value out of range is the player's business); its errors and logic glitches are the
+/// game's own diagnostics (authoring slips it carries on from, states its logic should not reach) and stay in the
+/// file, so the console shows a player only warnings and the engine's real errors.
 /// </summary>
 public static class Debugger
 {
@@ -22,7 +23,7 @@ public static class Debugger
 
     public static void LogProminently(object? message) => Write(LogLevel.Info, message);
 
-    public static void LogWarning(object? message) => EngineLog.WriteToFile(LogLevel.Warning, "WARNING: " + Render(message));
+    public static void LogWarning(object? message) => EngineLog.Write(LogLevel.Warning, "WARNING: " + Render(message));
 
     public static void LogError(object? message) => Write(LogLevel.Error, message);
 
