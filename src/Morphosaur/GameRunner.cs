@@ -3,6 +3,7 @@ using Morphosaur.CommandLine;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Logging;
+using Morphosaur.Engine.Physics;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.Timing;
@@ -96,17 +97,43 @@ public static class GameRunner
     private static int RunHeadless(GameOptions options)
     {
         var host = new HeadlessHost();
-        if (options.Autoplay)
+        Func<bool> keepGoing = options.Autoplay ? static () => RaceRecorder.Current is not { Over: true } : static () => true;
+        // The first frame builds the level and the racers, so the race's figures start after it.
+        long raceStarted = 0;
+        double raceGameStart = 0;
+        double racePhysicsStart = 0;
+        host.AfterFrame = () =>
         {
-            host.AfterFrame = static () => RaceRecorder.Current is not { Over: true };
-        }
+            if (host.FramesRun == 1)
+            {
+                raceStarted = Stopwatch.GetTimestamp();
+                raceGameStart = Time.timeAsDouble;
+                racePhysicsStart = GameLoop.PhysicsPhaseSeconds;
+                if (options.Bench)
+                {
+                    PhysicsFloor.StartRecording();
+                }
+            }
+            return keepGoing();
+        };
         long started = Stopwatch.GetTimestamp();
         host.Run(options.Frames, options.Seconds);
-        double wallSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        long ended = Stopwatch.GetTimestamp();
         Log.Write(LogLevel.Info, $"Headless run ended after {host.FramesRun} frames.");
         if (options.Bench)
         {
-            Console.WriteLine(HeadlessBench.Json(Time.timeAsDouble, wallSeconds, GameLoop.PhysicsPhaseSeconds));
+            PhysicsFloor.StopRecording();
+            bool raced = raceStarted != 0;
+            double wall = raced ? Stopwatch.GetElapsedTime(raceStarted, ended).TotalSeconds : 0;
+            double firstFrame = Stopwatch.GetElapsedTime(started, raced ? raceStarted : ended).TotalSeconds;
+            var figures = new HeadlessBenchFigures(
+                Time.timeAsDouble - raceGameStart,
+                wall,
+                GameLoop.PhysicsPhaseSeconds - racePhysicsStart,
+                firstFrame,
+                PhysicsFloor.RecordedSteps,
+                PhysicsFloor.MeasureMicrosecondsPerStep(Time.fixedDeltaTime));
+            Console.WriteLine(HeadlessBench.Json(figures));
         }
         return ExitOk;
     }

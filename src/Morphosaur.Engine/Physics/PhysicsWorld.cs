@@ -53,6 +53,10 @@ internal static class PhysicsWorld
 
     internal static World World => _world;
 
+    internal static IReadOnlyList<Collider> WorldColliders => Colliders;
+
+    internal static IReadOnlyList<Rigidbody> WorldBodies => Bodies;
+
     /// <summary>Bodies in the Jitter2 world, not counting its built-in null body.</summary>
     internal static int BodyCount
     {
@@ -308,6 +312,7 @@ internal static class PhysicsWorld
                 Pull(rb);
             }
         }
+        PhysicsFloor.AfterStep();
         int firstTriggerEvent = Pending.Count;
         FindTriggerOverlaps();
         SortSince(firstTriggerEvent);
@@ -344,6 +349,7 @@ internal static class PhysicsWorld
         _syncedChangeStamp = -1;
         _world.Dispose();
         _world = CreateWorld();
+        PhysicsFloor.Reset();
     }
 
     private static World CreateWorld()
@@ -353,10 +359,16 @@ internal static class PhysicsWorld
             Gravity = DefaultGravity,
             BroadPhaseFilter = LayerPairFilter.Instance,
             NarrowPhaseFilter = LayerContactFilter.Instance,
-            // The regular solver takes contacts in the order Jitter2 met them, which the per-process hash seed varies.
-            SolveMode = SolveMode.Deterministic,
         };
+        ApplySolverSettings(world);
         return world;
+    }
+
+    /// <summary>The solver settings of the game's world, shared with the bare world that measures the physics floor.</summary>
+    internal static void ApplySolverSettings(World world)
+    {
+        // The regular solver takes contacts in the order Jitter2 met them, which the per-process hash seed varies.
+        world.SolveMode = SolveMode.Deterministic;
     }
 
     private static void AddBody(Rigidbody rb)
