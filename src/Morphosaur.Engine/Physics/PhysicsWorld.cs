@@ -40,7 +40,7 @@ internal static class PhysicsWorld
     private static int _rayMask;
     private static int _stepIndex;
     private static int _hierarchyVersion;
-    private static long _syncedChangeStamp = -1;
+    private static bool _fullSyncNeeded = true;
     private static long _nextColliderId;
 
     static PhysicsWorld()
@@ -128,6 +128,7 @@ internal static class PhysicsWorld
             c.WorldIndex = Colliders.Count;
             Colliders.Add(c);
             c.transform.CountPhysics(1);
+            c.transform.PhysicsHere.Add(c);
             ByShape[c.Shape.ShapeId] = c;
             AttachShape(c, FindOwner(c));
             if (c.isTrigger)
@@ -138,6 +139,7 @@ internal static class PhysicsWorld
         }
         DetachShape(c);
         c.transform.CountPhysics(-1);
+        c.transform.PhysicsHere.Remove(c);
         RemoveAt(Colliders, c.WorldIndex, static (x, i) => x.WorldIndex = i);
         c.WorldIndex = -1;
         ByShape.Remove(c.Shape!.ShapeId);
@@ -156,11 +158,13 @@ internal static class PhysicsWorld
         {
             AddBody(rb);
             rb.transform.CountPhysics(1);
+            rb.transform.PhysicsHere.Add(rb);
         }
         else
         {
             RemoveBody(rb);
             rb.transform.CountPhysics(-1);
+            rb.transform.PhysicsHere.Remove(rb);
         }
     }
 
@@ -203,7 +207,7 @@ internal static class PhysicsWorld
     }
 
     /// <summary>Makes the next sync scan every body and collider, for changes that no transform write records.</summary>
-    internal static void RequestFullSync() => _syncedChangeStamp = -1;
+    internal static void RequestFullSync() => _fullSyncNeeded = true;
 
     /// <summary>Pushes a rigid body's transform into its body when game code moved it since the last sync.</summary>
     internal static void PushIfMoved(Rigidbody rb)
@@ -227,43 +231,89 @@ internal static class PhysicsWorld
         rb.SyncedVersion = t.Version;
     }
 
-    /// <summary>Pushes every transform moved by game code (and every re-parented collider) into the world.</summary>
+    /// <summary>
+    /// Pushes every transform moved by game code (and every re-parented collider) into the world. Only the transforms
+    /// written since the last sync that have physics on them or below are visited, each down the branches that hold physics.
+    /// </summary>
     internal static void SyncTransforms()
     {
         if (ObjectRegistry.SiblingOrderVersion != _hierarchyVersion)
         {
             _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
             RehomeMovedColliders();
+            _fullSyncNeeded = true;
         }
-        else if (Transform.PhysicsChangeStamp == _syncedChangeStamp)
+        if (_fullSyncNeeded)
+        {
+            _fullSyncNeeded = false;
+            Transform.ClearPhysicsMoved();
+            for (int i = 0; i < Bodies.Count; i++)
+            {
+                PushIfMoved(Bodies[i]);
+            }
+            for (int i = 0; i < Colliders.Count; i++)
+            {
+                SyncCollider(Colliders[i]);
+            }
+            return;
+        }
+        List<Transform> moved = Transform.PhysicsMoved;
+        if (moved.Count == 0)
         {
             return;
         }
-        _syncedChangeStamp = Transform.PhysicsChangeStamp;
-        for (int i = 0; i < Bodies.Count; i++)
+        for (int i = 0; i < moved.Count; i++)
         {
-            PushIfMoved(Bodies[i]);
+            SyncBranch(moved[i]);
         }
-        for (int i = 0; i < Colliders.Count; i++)
+        Transform.ClearPhysicsMoved();
+    }
+
+    private static void SyncBranch(Transform t)
+    {
+        List<Component> here = t.PhysicsHere;
+        for (int i = 0; i < here.Count; i++)
         {
-            Collider c = Colliders[i];
-            Transform t = c.transform;
-            if (t.Version == c.SyncedVersion && !c.GeometryDirty)
+            if (here[i] is Rigidbody rb)
             {
-                continue;
+                PushIfMoved(rb);
             }
-            if (c.StaticBody is { } body)
-            {
-                JVector position = t.position;
-                JQuaternion orientation = t.rotation;
-                if (body.Position != position || body.Orientation != orientation)
-                {
-                    body.Position = position;
-                    body.Orientation = orientation;
-                }
-            }
-            UpdateGeometry(c);
         }
+        for (int i = 0; i < here.Count; i++)
+        {
+            if (here[i] is Collider c)
+            {
+                SyncCollider(c);
+            }
+        }
+        List<Transform> children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].HasPhysicsBelow)
+            {
+                SyncBranch(children[i]);
+            }
+        }
+    }
+
+    private static void SyncCollider(Collider c)
+    {
+        Transform t = c.transform;
+        if (!c.InWorld || (t.Version == c.SyncedVersion && !c.GeometryDirty))
+        {
+            return;
+        }
+        if (c.StaticBody is { } body)
+        {
+            JVector position = t.position;
+            JQuaternion orientation = t.rotation;
+            if (body.Position != position || body.Orientation != orientation)
+            {
+                body.Position = position;
+                body.Orientation = orientation;
+            }
+        }
+        UpdateGeometry(c);
     }
 
     internal static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
@@ -323,10 +373,12 @@ internal static class PhysicsWorld
     {
         foreach (Rigidbody rb in Bodies)
         {
+            rb.transform.PhysicsHere.Clear();
             rb.ClearWorldState();
         }
         foreach (Collider c in Colliders)
         {
+            c.transform.PhysicsHere.Clear();
             c.WorldIndex = -1;
             c.TriggerIndex = -1;
             c.Owner = null;
@@ -346,7 +398,8 @@ internal static class PhysicsWorld
         _stepIndex = 0;
         _nextColliderId = 0;
         _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
-        _syncedChangeStamp = -1;
+        _fullSyncNeeded = true;
+        Transform.ClearPhysicsMoved();
         _world.Dispose();
         _world = CreateWorld();
         PhysicsFloor.Reset();
