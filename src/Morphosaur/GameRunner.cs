@@ -97,6 +97,7 @@ public static class GameRunner
     private static int RunHeadless(GameOptions options)
     {
         var host = new HeadlessHost();
+        Presentation.FramesDrawn = options.DrawWork;
         Func<bool> keepGoing = options.Autoplay ? static () => RaceRecorder.Current is not { Over: true } : static () => true;
         // The first frame builds the level and the racers, so the race's figures start after it.
         long raceStarted = 0;
