@@ -20,6 +20,9 @@ internal static class PhysicsWorld
 {
     internal static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    /// <summary>Jitter2's solver and relaxation passes per step for this game (Jitter2's own default is six and four).</summary>
+    internal static readonly (int Solver, int Relaxation) GameSolverIterations = (2, 2);
+
     private static readonly List<Rigidbody> Bodies = new();
     private static readonly List<Collider> Colliders = new();
     private static readonly List<Collider> Triggers = new();
@@ -422,6 +425,12 @@ internal static class PhysicsWorld
     {
         // The regular solver takes contacts in the order Jitter2 met them, which the per-process hash seed varies.
         world.SolveMode = SolveMode.Deterministic;
+        // Extra contact points steady a box that first lands flat; the racers' turns are locked or driven by the game and
+        // the broken pieces' fragments settle without them (a test drops spinning fragments), and they cost a fifth of a step.
+        world.EnableAuxiliaryContactPoints = false;
+        // Two solver passes and two relaxation passes hold the racers and the fragments; with one relaxation pass the
+        // computer racers stall at obstacles and never finish.
+        world.SolverIterations = GameSolverIterations;
     }
 
     private static void AddBody(Rigidbody rb)
