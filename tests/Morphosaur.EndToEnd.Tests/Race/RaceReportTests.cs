@@ -48,4 +48,13 @@ public sealed class RaceReportTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--no-switching needs --autoplay", run.Stderr);
     }
+
+    [Fact]
+    public void DrawWorkWithoutHeadlessIsRefused()
+    {
+        GameRun run = GameProcess.Run(["--draw-work", "--frames", "1"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--draw-work needs --headless", run.Stderr);
+    }
 }
