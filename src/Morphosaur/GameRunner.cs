@@ -5,6 +5,7 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Devices;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Logging;
+using Morphosaur.Engine.Physics;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.Timing;
@@ -158,21 +159,49 @@ public static class GameRunner
     private static int RunHeadless(GameOptions options)
     {
         var host = new HeadlessHost();
+        Presentation.FramesDrawn = options.DrawWork;
         // A run with no length of its own ends with its race; the limit ends one that never could.
         RaceTimeLimit? limit = options.Frames is null && options.Seconds is null ? new RaceTimeLimit() : null;
         double frameSeconds = Math.Min(host.FrameStep, Time.MaximumDeltaTime);
-        if (options.Autoplay)
+        Func<bool> keepGoing = options.Autoplay
+            ? () => RaceRecorder.Current is not { Over: true } && (limit is null || limit.Advance(RaceRecorder.Current, false, frameSeconds))
+            : static () => true;
+        // The first frame builds the level and the racers, so the race's figures start after it.
+        long raceStarted = 0;
+        double raceGameStart = 0;
+        double racePhysicsStart = 0;
+        host.AfterFrame = () =>
         {
-            host.AfterFrame = () => RaceRecorder.Current is not { Over: true }
-                && (limit is null || limit.Advance(RaceRecorder.Current, false, frameSeconds));
-        }
+            if (host.FramesRun == 1)
+            {
+                raceStarted = Stopwatch.GetTimestamp();
+                raceGameStart = Time.timeAsDouble;
+                racePhysicsStart = GameLoop.PhysicsPhaseSeconds;
+                if (options.Bench)
+                {
+                    PhysicsFloor.StartRecording();
+                }
+            }
+            return keepGoing();
+        };
         long started = Stopwatch.GetTimestamp();
         host.Run(options.Frames, options.Seconds);
-        double wallSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        long ended = Stopwatch.GetTimestamp();
         Log.Write(LogLevel.Info, $"Headless run ended after {host.FramesRun} frames.");
         if (options.Bench)
         {
-            Console.WriteLine(HeadlessBench.Json(Time.timeAsDouble, wallSeconds, GameLoop.PhysicsPhaseSeconds));
+            PhysicsFloor.StopRecording();
+            bool raced = raceStarted != 0;
+            double wall = raced ? Stopwatch.GetElapsedTime(raceStarted, ended).TotalSeconds : 0;
+            double firstFrame = Stopwatch.GetElapsedTime(started, raced ? raceStarted : ended).TotalSeconds;
+            var figures = new HeadlessBenchFigures(
+                Time.timeAsDouble - raceGameStart,
+                wall,
+                GameLoop.PhysicsPhaseSeconds - racePhysicsStart,
+                firstFrame,
+                PhysicsFloor.RecordedSteps,
+                PhysicsFloor.MeasureMicrosecondsPerStep(Time.fixedDeltaTime));
+            Console.WriteLine(HeadlessBench.Json(figures));
         }
         if (limit is { Exceeded: true })
         {

@@ -28,12 +28,13 @@ public sealed partial class GameCommandLine
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = $"Let a bot drive the player's racer; a headless run ends once every racer has finished or died, and without --frames or --seconds a race still going after {RaceTimeLimit.DefaultSeconds} s ends the run with exit 1" };
     private readonly Option<bool> _noSwitching = new("--no-switching") { Description = "With --autoplay, start the race but never switch species, as a player who never switches" };
     private readonly Option<bool> _offline = new("--offline") { Description = "Play as if the device had no internet (F9 toggles it while playing)" };
+    private readonly Option<bool> _drawWork = new("--draw-work") { Description = "With --headless, still do the work that only feeds drawing (bone poses, particle motion, turns to the camera)" };
     private readonly Option<string> _report = new("--report") { Description = "Write how the race went as JSON to FILE when the run ends", HelpName = "FILE" };
 
     public GameCommandLine()
     {
         Root = new RootCommand("Morphosaur: race your dinosaur down the track and switch species to suit the terrain ahead.");
-        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _level, _bench, _autoplay, _noSwitching, _report, _offline })
+        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _level, _bench, _autoplay, _noSwitching, _drawWork, _report, _offline })
         {
             Root.Options.Add(option);
         }
@@ -71,6 +72,10 @@ public sealed partial class GameCommandLine
             if (r.GetResult(_noSwitching) is { Implicit: false } && r.GetResult(_autoplay) is null or { Implicit: true })
             {
                 r.AddError("--no-switching needs --autoplay.");
+            }
+            if (r.GetResult(_drawWork) is { Implicit: false } && r.GetResult(_headless) is null or { Implicit: true })
+            {
+                r.AddError("--draw-work needs --headless.");
             }
             if (r.GetResult(_frames) is { Implicit: false } && r.GetResult(_seconds) is { Implicit: false })
             {
@@ -121,6 +126,7 @@ public sealed partial class GameCommandLine
             Bench = result.GetValue(_bench),
             Autoplay = autoplay,
             NoSwitching = result.GetValue(_noSwitching),
+            DrawWork = result.GetValue(_drawWork),
             ReportPath = result.GetValue(_report),
             Offline = result.GetValue(_offline),
         };

@@ -31,6 +31,13 @@ public sealed class RaceReportTests
         using JsonDocument bench = JsonDocument.Parse(run.LastStdoutLine);
         Assert.True(bench.RootElement.GetProperty("speedup").GetDouble() > 0);
         Assert.InRange(bench.RootElement.GetProperty("physics_share").GetDouble(), 0.0, 1.0);
+        // Three seconds after the first frame at 50 steps a second, and the bare world stepped along the same recording.
+        Assert.InRange(bench.RootElement.GetProperty("steps").GetInt32(), 145, 150);
+        double perStep = bench.RootElement.GetProperty("us_per_step").GetDouble();
+        double floor = bench.RootElement.GetProperty("floor_us_per_step").GetDouble();
+        Assert.True(perStep > 0 && floor > 0, run.LastStdoutLine);
+        // Each figure is printed rounded, so the ratio is checked to within those roundings.
+        Assert.InRange(bench.RootElement.GetProperty("step_ratio").GetDouble(), perStep / floor * 0.98, perStep / floor * 1.02);
     }
 
     [Fact]
@@ -40,5 +47,14 @@ public sealed class RaceReportTests
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--no-switching needs --autoplay", run.Stderr);
+    }
+
+    [Fact]
+    public void DrawWorkWithoutHeadlessIsRefused()
+    {
+        GameRun run = GameProcess.Run(["--draw-work", "--frames", "1"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--draw-work needs --headless", run.Stderr);
     }
 }
