@@ -29,7 +29,9 @@ public static class BalanceRunner
             .Start(context =>
             {
                 ProgressTask task = context.AddTask($"{races.Length} races on {options.Jobs} cores", maxValue: races.Length);
-                Parallel.ForEach(races, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs }, race =>
+                // One race at a time per worker, longest levels first, so no worker is left with a run of long races at the end.
+                var queue = Partitioner.Create(races.OrderByDescending(r => r.Level), EnumerablePartitionerOptions.NoBuffering);
+                Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs }, race =>
                 {
                     try
                     {
