@@ -35,12 +35,15 @@ public sealed class Breakable : Behaviour
 
     public bool Breaking => _breaking;
 
-    /// <summary>Requests a break after <paramref name="delay"/> seconds; ignored while one is under way or done.</summary>
-    public void Break(float explosionPower, float forwardForce, float delay, Action? onBreakComplete, bool isPlayer)
+    /// <summary>
+    /// Requests a break after <paramref name="delay"/> seconds; ignored while one is under way or done. True when this
+    /// request was taken, so only that breaker waits for <paramref name="onBreakComplete"/>.
+    /// </summary>
+    public bool Break(float explosionPower, float forwardForce, float delay, Action? onBreakComplete, bool isPlayer)
     {
         if (_breaking || broken)
         {
-            return;
+            return false;
         }
         _onBreakCompleted = onBreakComplete;
         _breakingByPlayer = isPlayer;
@@ -52,6 +55,7 @@ public sealed class Breakable : Behaviour
             collider.enabled = false;
         }
         Invoke(nameof(DoBreak), delay);
+        return true;
     }
 
     public void DoBreak()

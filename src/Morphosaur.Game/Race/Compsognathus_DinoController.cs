@@ -36,11 +36,12 @@ public sealed class Compsognathus_DinoController : DinoController
         jumpSequence.OnComplete(() => isJumpTweening = false);
     }
 
-    /// <summary>Stops the jump where it is, without completing it.</summary>
+    /// <summary>Stops the jump where it is, without completing it; the jumper is free to jump again, as after a revive.</summary>
     public void KillJump()
     {
         jumpSequence?.Kill();
         jumpSequence = null;
+        isJumpTweening = false;
     }
 
     public override void Die(DinoAnimType animType)

@@ -80,12 +80,24 @@ public sealed class Dimorphodon_DinoController : DinoController
 
     public void ShowFeetTrails() => EnableFeetTrails = true;
 
+    /// <summary>
+    /// The flier is activated while its object is still hidden behind the outgoing species' shrink, and its own
+    /// scheduled calls are skipped while it is inactive, so the racer carries the call. An earlier activation's call
+    /// still pending is replaced, so the trails never show sooner than the delay after the latest one.
+    /// </summary>
+    private void ShowFeetTrailsLater()
+    {
+        Behaviour carrier = mainController ?? (Behaviour)this;
+        carrier.CancelInvoke(nameof(ShowFeetTrails));
+        carrier.Invoke(nameof(ShowFeetTrails), ShowFeetTrails, FeetTrailDelay);
+    }
+
     public override void Activate()
     {
         _trailsAreVisible = true;
         EnableTrails = false;
         EnableFeetTrails = false;
-        Invoke(nameof(ShowFeetTrails), FeetTrailDelay);
+        ShowFeetTrailsLater();
         base.Activate();
     }
 

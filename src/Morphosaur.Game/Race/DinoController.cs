@@ -228,7 +228,8 @@ public abstract class DinoController : Behaviour
         }
         CameraController.stopMovement = true;
         SwitchAnimation(animType);
-        Invoke(nameof(DisplayDeathUI), DeathUiDelay);
+        // A species object can be switched off before the call falls due, which would skip it; the racer stays active.
+        mainController.Invoke(nameof(DisplayDeathUI), DisplayDeathUI, DeathUiDelay);
         mainController.died = true;
     }
 

@@ -254,6 +254,7 @@ public sealed class MainController : Behaviour, IRacerAnimationState
         {
             _frontObExists = false;
             frontObstacleDist = 0f;
+            ForgetVanishedFrontCollider();
             return;
         }
         _frontObExists = true;
@@ -267,6 +268,23 @@ public sealed class MainController : Behaviour, IRacerAnimationState
         lastDetectedFrontCollider = hit.collider;
         lastDetectedFrontObBehaviour = behaviour;
         UpdateDinoControllerStats(updateStats);
+    }
+
+    /// <summary>
+    /// An obstacle ahead that was broken or switched off leaves nothing for the front ray to hit, and the ground
+    /// collider under a breakable spans its whole piece, so no later cast would refresh the tuning and the racer would
+    /// keep the obstacle's speed on open road. Forgetting the ground collider too makes the next bottom hit a new
+    /// one, so the racer takes the terrain it stands on, now or as soon as it touches down.
+    /// </summary>
+    private void ForgetVanishedFrontCollider()
+    {
+        if (lastDetectedFrontCollider is not { } last || last is { IsDestroyed: false, enabled: true, gameObject.activeInHierarchy: true })
+        {
+            return;
+        }
+        lastDetectedFrontCollider = null;
+        lastDetectedFrontObBehaviour = null;
+        lastDetectedGroundCollider = null;
     }
 
     /// <summary>Casts the bottom ray; a new ground collider sets the orientation to turn to and may refresh the tuning.</summary>

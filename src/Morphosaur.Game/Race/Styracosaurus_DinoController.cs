@@ -33,7 +33,12 @@ public sealed class Styracosaurus_DinoController : DinoController
             return;
         }
         _breakInitiated = true;
-        obstacle.Break(breakingPower, forwardBreakingPush, stoppingDelayToBreak, BreakCompleted, mainController.playerType == PlayerType.Player);
+        // Another breaker may have asked first; its callback is the only one that comes, so a refused request must
+        // not leave this one waiting for good.
+        if (!obstacle.Break(breakingPower, forwardBreakingPush, stoppingDelayToBreak, BreakCompleted, mainController.playerType == PlayerType.Player))
+        {
+            _breakInitiated = false;
+        }
     }
 
     public void BreakCompleted()

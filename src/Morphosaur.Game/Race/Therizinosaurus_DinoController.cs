@@ -41,7 +41,11 @@ public sealed class Therizinosaurus_DinoController : DinoController
             SoundManager.PlaySound(SoundType.PlantSlash);
         }
         _slashInitiated = true;
-        obstacle.Break(breakingPower, forwardBreakingPush, stoppingDelayToBreak, BreakCompleted, isPlayer);
+        // Another slasher may have asked first; only its callback comes, so a refused request leaves this one free.
+        if (!obstacle.Break(breakingPower, forwardBreakingPush, stoppingDelayToBreak, BreakCompleted, isPlayer))
+        {
+            _slashInitiated = false;
+        }
     }
 
     public void BreakCompleted() => _slashInitiated = false;

@@ -34,6 +34,7 @@ public static class RaceReportWriter
                 WriteNullable(json, "place", racer.place);
                 WriteNullable(json, "time", racer.time is float t ? Math.Round(t, 2) : null);
                 json.WriteBoolean("died", racer.died);
+                json.WriteNumber("offSpeedOnRoadSeconds", Math.Round(racer.offSpeedOnRoadSeconds, 2));
                 json.WriteEndObject();
             }
             json.WriteEndArray();

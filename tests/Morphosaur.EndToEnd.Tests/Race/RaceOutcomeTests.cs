@@ -4,7 +4,8 @@ namespace Morphosaur.EndToEnd.Tests.Race;
 
 /// <summary>
 /// Whole races run headless on every level with several seeds: the computer racers always get home, the autoplay
-/// bot switching like a skilled player gets home too, and a player who never switches loses out on most levels.
+/// bot switching like a skilled player gets home too, nobody runs on open road at another terrain's speed, and a
+/// player who never switches loses out on most levels.
 /// </summary>
 public sealed class RaceOutcomeTests
 {
@@ -27,6 +28,11 @@ public sealed class RaceOutcomeTests
             .ToList();
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.All(races, r => Assert.Equal(r.Level, r.Report.Stage));
+        // An obstacle that someone else broke leaves the road clear: nobody keeps its speed there.
+        var stale = races
+            .SelectMany(r => r.Report.Racers.Where(c => c.OffSpeedOnRoadSeconds > 0).Select(c => $"level {r.Level} seed {r.Seed}: {c.Name} {c.OffSpeedOnRoadSeconds:F2} s"))
+            .ToList();
+        Assert.True(stale.Count == 0, "on open road at another terrain's speed:\n" + string.Join("\n", stale));
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Morphosaur.Engine.Devices;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Physics;
 using Morphosaur.Engine.Rendering;
+using Morphosaur.Game.Content;
 using Morphosaur.Game.Content.Audio;
 using Morphosaur.Game.Content.Pieces;
 using Morphosaur.Game.Race;
@@ -82,6 +83,28 @@ public sealed class AbilityTests : GameTestBase
         Assert.False(jump.IsComplete);
         Assert.True(racer.died);
         Assert.Equal(diedAt.Z, racer.transform.position.Z, 3);
+    }
+
+    [Fact]
+    public void A_jumper_killed_mid_jump_jumps_again_after_a_revive()
+    {
+        var (race, racer, jumper) = Probe<Compsognathus_DinoController>(DinoType.Compsognathus, Behaviours.Ditch);
+        racer.isGrounded = true;
+        jumper.CustomFixedUpdate();
+        race.Host.Step(20);
+        jumper.Die(DinoAnimType.Death);
+        Assert.False(jumper.isJumpTweening);
+
+        racer.isReviving = true;
+        racer.Revive(AbilityFixture.ProbeSite);
+        race.Host.Step(40);
+        Assert.False(racer.died);
+        racer.isGrounded = true;
+        jumper.CustomFixedUpdate();
+
+        Assert.True(jumper.isJumpTweening);
+        Assert.True(jumper.jumpSequence is { IsActive: true });
+        Assert.Equal(DinoAnimType.JumpForward, racer.currentDinoAnimType);
     }
 
     [Theory]
@@ -222,6 +245,64 @@ public sealed class AbilityTests : GameTestBase
         Assert.False(Pending());
         race.Host.Step(2);
         Assert.NotEqual(DinoAnimType.LookAround, racer.currentDinoAnimType);
+    }
+
+    [Theory]
+    [InlineData(DinoType.Styracosaurus, PlatformType.Rock)]
+    [InlineData(DinoType.Therizinosaurus, PlatformType.Plant)]
+    public void Two_breakers_reaching_one_obstacle_together_are_both_free_once_it_breaks(DinoType dino, PlatformType piece)
+    {
+        var race = new AbilityFixture([dino], piece);
+        MainController left = race.Racer(player: true, StartLine with { X = -2f });
+        MainController right = race.Racer(player: true, StartLine with { X = 2f });
+        Breakable obstacle = AbilityFixture.Obstacle();
+        bool Pending(MainController racer) => racer.currentActivatedDinoController switch
+        {
+            Styracosaurus_DinoController s => s.BreakInitiated,
+            Therizinosaurus_DinoController t => t.SlashInitiated,
+            _ => false,
+        };
+        race.Start();
+        Assert.True(race.StepUntil(() => obstacle.Breaking));
+        // Side by side, both saw the obstacle in the same frame and asked in the same step; one request was refused.
+        Assert.Equal(1, (Pending(left) ? 1 : 0) + (Pending(right) ? 1 : 0));
+        Assert.True(race.StepUntil(() => obstacle.broken, 60));
+        race.Host.Step(2);
+        Assert.False(Pending(left) || Pending(right), "a breaker whose request was refused waits for a callback that never comes");
+        foreach (MainController racer in new[] { left, right })
+        {
+            racer.currentDinoAnimType = DinoAnimType.LookAround;
+        }
+        race.Host.Step(2);
+        Assert.All(new[] { left, right }, r => Assert.NotEqual(DinoAnimType.LookAround, r.currentDinoAnimType));
+    }
+
+    [Theory]
+    [InlineData(DinoType.Styracosaurus, PlatformType.Rock)]
+    [InlineData(DinoType.Styracosaurus, PlatformType.Timber)]
+    [InlineData(DinoType.Therizinosaurus, PlatformType.Plant)]
+    public void A_racer_held_at_an_obstacle_that_another_breaks_takes_the_road_speed_again(DinoType breakerSpecies, PlatformType piece)
+    {
+        const DinoType Runner = DinoType.Struthiomimus;
+        var race = new AbilityFixture([Runner, breakerSpecies], piece, PlatformType.LongRoad);
+        MainController held = race.Racer(player: true, StartLine with { X = -2f });
+        // The breaker starts further back, so the runner is already pressing on at the obstacle's crawl.
+        MainController breaker = race.Racer(player: true, StartLine with { X = 2f, Z = StartLine.Z - 10f });
+        breaker.SwitchToDino(breakerSpecies);
+        race.Host.Step(40);
+        Breakable obstacle = AbilityFixture.Obstacle();
+        race.Start();
+        Assert.True(race.StepUntil(() => held.FrontObExists && held.ControllerStats.speed < 2f));
+        Assert.True(race.StepUntil(() => obstacle.broken));
+
+        race.Host.Step(30);
+        foreach ((MainController racer, DinoType species) in new[] { (held, Runner), (breaker, breakerSpecies) })
+        {
+            float road = GameScene.Data.DinoData.GetDinoData(species).dinoStats.ControllerStatsForBehaviours(Behaviours.Road).speed;
+            Assert.False(racer.FrontObExists);
+            Assert.Equal(road * racer.LevelBasedSpeedModifier, racer.ControllerStats.speed, 3);
+        }
+        Assert.True(held.currentSpeed > 10f, $"the runner is still at {held.currentSpeed:F1} on open road");
     }
 
     [Fact]
@@ -375,6 +456,29 @@ public sealed class AbilityTests : GameTestBase
         race.Host.Step(85);
         Assert.False(feet.activeSelf);
         race.Host.Step(8);
+        Assert.True(feet.activeSelf);
+    }
+
+    [Fact]
+    public void The_flyers_feet_trails_follow_its_latest_activation_even_while_its_object_is_hidden()
+    {
+        var (race, _, flyer) = Probe<Dimorphodon_DinoController>(DinoType.Dimorphodon, Behaviours.Road);
+        var feet = new GameObject("Feet", flyer.transform);
+        flyer.feetTrails = [feet];
+
+        // As when a switch activates the flier behind the outgoing species' shrink and shows it only later.
+        flyer.gameObject.SetActive(false);
+        flyer.Activate();
+        race.Host.Step(100);
+        flyer.gameObject.SetActive(true);
+        Assert.True(feet.activeSelf, "the trails' call was dropped while the flier was hidden");
+
+        flyer.Activate();
+        race.Host.Step(60);
+        flyer.Activate();
+        race.Host.Step(60);
+        Assert.False(feet.activeSelf, "an earlier activation's call showed the trails early");
+        race.Host.Step(33);
         Assert.True(feet.activeSelf);
     }
 

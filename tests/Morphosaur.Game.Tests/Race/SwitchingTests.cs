@@ -156,6 +156,21 @@ public sealed class SwitchingTests : GameTestBase
     }
 
     [Fact]
+    public void TheFailureFollowsADeathEvenWhenTheDeadSpeciesObjectIsSwitchedOffMeanwhile()
+    {
+        var race = new RaceFixture(Runner);
+        RaceFixture.Ground(-5f, 200f, Behaviours.LandSlide);
+        MainController racer = ReadyRacer(race);
+        race.StartRace();
+        Assert.True(race.RunUntil(() => racer.died, 0.5f));
+
+        racer.currentActivatedDinoController!.gameObject.SetActive(false);
+        race.Seconds(1.1f);
+
+        Assert.Equal(LevelSate.Failed, race.Manager.currentLevelState);
+    }
+
+    [Fact]
     public void ThePlayerStalledInQuickSandDiesIdleAndTheFailureFollowsASecondLater()
     {
         var race = new RaceFixture(Runner);

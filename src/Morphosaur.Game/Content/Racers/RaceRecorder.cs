@@ -6,8 +6,9 @@ using Morphosaur.Game.Race;
 namespace Morphosaur.Game.Content.Racers;
 
 /// <summary>
-/// Watches one race from its start: when each racer crosses the finish, who died, and how often the player's racer
-/// switched species and died. The race is over once every racer has finished or died.
+/// Watches one race from its start: when each racer crosses the finish, who died, how often the player's racer
+/// switched species and died, and how long each racer ran on open road under another terrain's speed. The race is
+/// over once every racer has finished or died.
 /// </summary>
 public sealed class RaceRecorder : Behaviour
 {
@@ -22,6 +23,7 @@ public sealed class RaceRecorder : Behaviour
     private readonly Dictionary<MainController, float> _finishTimes = [];
     private readonly HashSet<MainController> _dead = [];
     private readonly SortedDictionary<string, SortedDictionary<string, float>> _terrainSeconds = new(StringComparer.Ordinal);
+    private readonly Dictionary<MainController, float> _offSpeedOnRoad = [];
     private IReadOnlyList<MainController> _racers = [];
     private LevelEndingDetection? _finish;
     private DinoController? _playerSpecies;
@@ -29,6 +31,9 @@ public sealed class RaceRecorder : Behaviour
     private int _userLevel;
     private float _startTime = -1f;
     private float _endTime = -1f;
+
+    /// <summary>A road target speed this share away from the species' own counts as another terrain's.</summary>
+    public const float OffSpeedTolerance = 0.05f;
 
     public int Switches { get; private set; }
 
@@ -81,6 +86,10 @@ public sealed class RaceRecorder : Behaviour
             {
                 _dead.Add(racer);
             }
+            else if (!_finishTimes.ContainsKey(racer) && RunsOnRoadAtOtherSpeed(racer))
+            {
+                _offSpeedOnRoad[racer] = _offSpeedOnRoad.GetValueOrDefault(racer) + Time.deltaTime;
+            }
             if (racer.playerType == PlayerType.Player)
             {
                 WatchPlayer(racer);
@@ -90,6 +99,21 @@ public sealed class RaceRecorder : Behaviour
         {
             _endTime = Time.time;
         }
+    }
+
+    /// <summary>
+    /// Nothing ahead, plain road underneath, and a target speed that is not the species' road speed: the racer still
+    /// runs under the tuning of terrain it has left behind. The level bonus may lag a switch, so a small gap is allowed.
+    /// </summary>
+    private static bool RunsOnRoadAtOtherSpeed(MainController racer)
+    {
+        if (racer.FrontObExists || !racer.BottomObExists || racer.lastDetectedGroundObBehaviour?.behaviours != Behaviours.Road
+            || racer.currentActivatedDinoController is not { } species)
+        {
+            return false;
+        }
+        float road = species.dinoStats.ControllerStatsForBehaviours(Behaviours.Road).speed * racer.LevelBasedSpeedModifier;
+        return MathF.Abs(racer.ControllerStats.speed - road) > OffSpeedTolerance * road;
     }
 
     private void WatchPlayer(MainController player)
@@ -147,7 +171,8 @@ public sealed class RaceRecorder : Behaviour
                 finished,
                 finished ? index + 1 : null,
                 finished && _finishTimes.TryGetValue(r, out float t) ? t : null,
-                _dead.Contains(r));
+                _dead.Contains(r),
+                _offSpeedOnRoad.GetValueOrDefault(r));
         }).ToList();
         return new RaceResult(_userLevel, LevelManager.Instance?.LastLoadedStageID ?? 0, Seconds, Switches, Deaths, racers)
         {
