@@ -72,8 +72,9 @@ public sealed class AutoplayBot : Behaviour
             return;
         }
         DinoController? active = racer.currentActivatedDinoController;
-        // A switch kills a running jump, and in the air the species keeps the speed it took off with: both wait for the ground.
-        if (active is Compsognathus_DinoController { isJumpTweening: true } || !racer.BottomObExists)
+        // A switch kills a running jump, and in the air the species keeps the speed it took off with: both wait for the
+        // ground. A floater left without gravity is not coming down, so it is not waited for.
+        if (active is Compsognathus_DinoController { isJumpTweening: true } || (!racer.BottomObExists && racer.currentGravity > 0f))
         {
             return;
         }
