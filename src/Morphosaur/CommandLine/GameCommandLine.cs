@@ -38,6 +38,10 @@ public sealed partial class GameCommandLine
         {
             Root.Options.Add(option);
         }
+        // The game itself is run by Program from the parsed options; the root's action only marks that a bare
+        // command line is the game, not a missing subcommand.
+        Root.SetAction(static _ => GameRunner.ExitOk);
+        Root.Subcommands.Add(Balance.BalanceCommand.Create());
         _seed.CustomParser = r => ParseInt(r, int.MinValue);
         _frames.CustomParser = r => ParseInt(r, 1);
         _level.CustomParser = r => ParseInt(r, 1);

@@ -38,6 +38,17 @@ public static class RaceReportWriter
                 json.WriteEndObject();
             }
             json.WriteEndArray();
+            json.WriteStartObject("terrainSeconds");
+            foreach ((string terrain, IReadOnlyDictionary<string, float> bySpecies) in race.terrainSeconds)
+            {
+                json.WriteStartObject(terrain);
+                foreach ((string species, float seconds) in bySpecies)
+                {
+                    json.WriteNumber(species, Math.Round(seconds, 2));
+                }
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
             json.WriteEndObject();
         }
         json.WriteEndArray();

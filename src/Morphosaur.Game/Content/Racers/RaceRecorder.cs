@@ -22,6 +22,7 @@ public sealed class RaceRecorder : Behaviour
 
     private readonly Dictionary<MainController, float> _finishTimes = [];
     private readonly HashSet<MainController> _dead = [];
+    private readonly SortedDictionary<string, SortedDictionary<string, float>> _terrainSeconds = new(StringComparer.Ordinal);
     private readonly Dictionary<MainController, float> _offSpeedOnRoad = [];
     private IReadOnlyList<MainController> _racers = [];
     private LevelEndingDetection? _finish;
@@ -126,12 +127,35 @@ public sealed class RaceRecorder : Behaviour
             }
             _playerSpecies = species;
         }
+        if (species is not null && !player.died && !_finishTimes.ContainsKey(player))
+        {
+            TallyTerrain(player, species);
+        }
         if (player.died && !_playerWasDead)
         {
             Deaths++;
         }
         _playerWasDead = player.died;
     }
+
+    // The ground's terrain is read from the detected collider directly: the racer's own terrain property remembers
+    // what it returns, so reading it from here could change what the race itself sees next.
+    private void TallyTerrain(MainController player, DinoController species)
+    {
+        string terrain = player.BottomObExists && player.lastDetectedGroundObBehaviour is { } ground
+            ? ground.behaviours.ToString()
+            : AirborneTerrain;
+        if (!_terrainSeconds.TryGetValue(terrain, out SortedDictionary<string, float>? bySpecies))
+        {
+            bySpecies = new SortedDictionary<string, float>(StringComparer.Ordinal);
+            _terrainSeconds.Add(terrain, bySpecies);
+        }
+        string name = species.dinoType.ToString();
+        bySpecies[name] = bySpecies.GetValueOrDefault(name) + Time.deltaTime;
+    }
+
+    /// <summary>The terrain name the player's time in the air is counted under.</summary>
+    public const string AirborneTerrain = "Air";
 
     /// <summary>The race so far; places count every racer that crossed, in crossing order.</summary>
     public RaceResult Result()
@@ -150,6 +174,12 @@ public sealed class RaceRecorder : Behaviour
                 _dead.Contains(r),
                 _offSpeedOnRoad.GetValueOrDefault(r));
         }).ToList();
-        return new RaceResult(_userLevel, LevelManager.Instance?.LastLoadedStageID ?? 0, Seconds, Switches, Deaths, racers);
+        return new RaceResult(_userLevel, LevelManager.Instance?.LastLoadedStageID ?? 0, Seconds, Switches, Deaths, racers)
+        {
+            terrainSeconds = _terrainSeconds.ToDictionary(
+                t => t.Key,
+                t => (IReadOnlyDictionary<string, float>)new SortedDictionary<string, float>(t.Value, StringComparer.Ordinal),
+                StringComparer.Ordinal),
+        };
     }
 }

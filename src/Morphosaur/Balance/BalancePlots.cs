@@ -1,0 +1,151 @@
+using ScottPlot;
+
+namespace Morphosaur.Balance;
+
+/// <summary>Draws a balance report as PNG charts a designer can read at a glance.</summary>
+public static class BalancePlots
+{
+    private const int Width = 1000;
+    private const int Height = 560;
+
+    /// <summary>Writes every chart into <paramref name="folder"/> and returns their paths.</summary>
+    public static IReadOnlyList<string> Write(BalanceReport report, string folder)
+    {
+        return
+        [
+            Save(RaceTimes(report), Path.Combine(folder, "race-time.png")),
+            Save(Places(report), Path.Combine(folder, "place.png")),
+            Save(Deaths(report), Path.Combine(folder, "deaths.png")),
+            Save(SpeciesPerTerrain(report), Path.Combine(folder, "species-per-terrain.png")),
+        ];
+    }
+
+    private static string Save(Plot plot, string path)
+    {
+        plot.SavePng(path, Width, Height);
+        return path;
+    }
+
+    private static Plot RaceTimes(BalanceReport report)
+    {
+        var plot = new Plot();
+        AddLine(plot, report.For(PlayerStyle.Bot), l => l.MeanPlayerTime, "bot's time", 0);
+        AddLine(plot, report.For(PlayerStyle.Bot), l => l.MeanWinnerTime, "winner's time", 1);
+        AddLine(plot, report.For(PlayerStyle.NeverSwitching), l => l.MeanPlayerTime, "never-switching player's time", 3);
+        plot.Title("Race time per level (mean over seeds)");
+        plot.XLabel("level");
+        plot.YLabel("game seconds");
+        plot.Axes.SetLimitsY(0, Math.Max(1, report.Levels.Max(l => Math.Max(l.MeanPlayerTime, l.MeanWinnerTime)) * 1.1));
+        LevelTicks(plot, report);
+        plot.ShowLegend(Alignment.UpperLeft);
+        return plot;
+    }
+
+    private static Plot Places(BalanceReport report)
+    {
+        var plot = new Plot();
+        AddLine(plot, report.For(PlayerStyle.Bot), l => l.MeanPlace, "bot", 0);
+        AddLine(plot, report.For(PlayerStyle.NeverSwitching), l => l.MeanPlace, "never-switching player", 3);
+        int racers = report.Outcomes.Count == 0 ? 6 : report.Outcomes.Max(o => o.Racers);
+        plot.Title("Player's place per level (mean over seeds; below the last place: did not finish)");
+        plot.XLabel("level");
+        plot.YLabel("place");
+        // First place at the top, as a podium reads.
+        plot.Axes.SetLimitsY(racers + 1.5, 0.5);
+        double[] ticks = Enumerable.Range(1, racers + 1).Select(p => (double)p).ToArray();
+        string[] labels = ticks.Select(p => p > racers ? "DNF" : ((int)p).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual(ticks, labels);
+        LevelTicks(plot, report);
+        plot.ShowLegend(Alignment.LowerLeft);
+        return plot;
+    }
+
+    private static Plot Deaths(BalanceReport report)
+    {
+        var plot = new Plot();
+        var palette = new ScottPlot.Palettes.Category10();
+        var bars = new List<Bar>();
+        foreach (BalanceLevelSummary l in report.For(PlayerStyle.Bot))
+        {
+            bars.Add(new Bar { Position = l.Level - 0.2, Value = l.MeanDeaths, FillColor = palette.GetColor(0), Size = 0.4 });
+        }
+        foreach (BalanceLevelSummary l in report.For(PlayerStyle.NeverSwitching))
+        {
+            bars.Add(new Bar { Position = l.Level + 0.2, Value = l.MeanDeaths, FillColor = palette.GetColor(3), Size = 0.4 });
+        }
+        plot.Add.Bars(bars);
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "bot", FillColor = palette.GetColor(0) });
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "never-switching player", FillColor = palette.GetColor(3) });
+        plot.Title("Player's deaths per level (mean over seeds)");
+        plot.XLabel("level");
+        plot.YLabel("deaths");
+        plot.Axes.SetLimitsY(0, Math.Max(1, report.Levels.Max(l => l.MeanDeaths) * 1.2));
+        LevelTicks(plot, report);
+        plot.ShowLegend(Alignment.UpperLeft);
+        return plot;
+    }
+
+    private static Plot SpeciesPerTerrain(BalanceReport report)
+    {
+        var plot = new Plot();
+        var palette = new ScottPlot.Palettes.Category20();
+        string[] terrains = report.SpeciesSecondsPerTerrain.Keys.ToArray();
+        string[] species = report.SpeciesSecondsPerTerrain.Values.SelectMany(s => s.Keys).Distinct().Order(StringComparer.Ordinal).ToArray();
+        var bars = new List<Bar>();
+        for (int t = 0; t < terrains.Length; t++)
+        {
+            SortedDictionary<string, double> bySpecies = report.SpeciesSecondsPerTerrain[terrains[t]];
+            double total = bySpecies.Values.Sum();
+            double bottom = 0;
+            foreach (string s in species)
+            {
+                double share = total > 0 ? 100 * bySpecies.GetValueOrDefault(s) / total : 0;
+                if (share > 0)
+                {
+                    bars.Add(new Bar { Position = t, ValueBase = bottom, Value = bottom + share, FillColor = palette.GetColor(Array.IndexOf(species, s)) });
+                    bottom += share;
+                }
+            }
+        }
+        plot.Add.Bars(bars);
+        for (int s = 0; s < species.Length; s++)
+        {
+            plot.Legend.ManualItems.Add(new LegendItem { LabelText = species[s], FillColor = palette.GetColor(s) });
+        }
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(
+            Enumerable.Range(0, terrains.Length).Select(t => (double)t).ToArray(), terrains);
+        plot.Axes.Bottom.TickLabelStyle.Rotation = 30;
+        plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleLeft;
+        plot.Axes.SetLimitsY(0, 100);
+        plot.Title("The bot's species on each terrain (share of its time there)");
+        plot.YLabel("% of time");
+        plot.ShowLegend(Edge.Right);
+        return plot;
+    }
+
+    private static void AddLine(Plot plot, IEnumerable<BalanceLevelSummary> levels, Func<BalanceLevelSummary, double> value, string label, int colour)
+    {
+        BalanceLevelSummary[] rows = levels.ToArray();
+        if (rows.Length == 0)
+        {
+            return;
+        }
+        var line = plot.Add.Scatter(rows.Select(l => (double)l.Level).ToArray(), rows.Select(value).ToArray());
+        line.LegendText = label;
+        line.Color = new ScottPlot.Palettes.Category10().GetColor(colour);
+        line.LineWidth = 2;
+        line.MarkerSize = 7;
+    }
+
+    private static void LevelTicks(Plot plot, BalanceReport report)
+    {
+        int[] levels = report.Levels.Select(l => l.Level).Distinct().Order().ToArray();
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(
+            levels.Select(l => (double)l).ToArray(),
+            levels.Select(l => l.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray());
+        if (levels.Length > 0)
+        {
+            plot.Axes.SetLimitsX(levels[0] - 0.7, levels[^1] + 0.7);
+        }
+    }
+}
