@@ -66,6 +66,23 @@ public sealed class UIManager : Behaviour
         }
     }
 
+    /// <summary>Adds <paramref name="count"/> (may be negative) to the stored gold; the one path of every gold change.</summary>
+    public void AddUpdate_GoldCount(int count) => Prefs.UserGoldBars += count;
+
+    /// <summary>Loads the scene again; the level counter picks the level.</summary>
+    public void Restart() => Morphosaur.Engine.Scenes.SceneManager.LoadScene(Morphosaur.Engine.Scenes.SceneManager.GetActiveScene().buildIndex);
+
+    /// <summary>Attempts the level-end interstitial.</summary>
+    public void PlayLevEndInterstitial(bool prefIncremented)
+    {
+        _ = prefIncremented;
+    }
+
+    /// <summary>The progression panel is done: the win panel follows.</summary>
+    public void CloseProgressionPanel()
+    {
+    }
+
     /// <summary>Sets the live switches and the music volume from the stored settings, as every scene start must.</summary>
     public static void ApplyStoredToggles()
     {

@@ -11,14 +11,14 @@ namespace Morphosaur.Game.UI.Panels;
 public static class RewardLedger
 {
     private static readonly List<RaceEconomy> RaceList = [];
-    private static readonly RaceEconomy BeforeFirst = new();
+    private static RaceEconomy BeforeFirst = new();
 
     static RewardLedger()
     {
         EngineRuntime.RegisterReset(static () =>
         {
             RaceList.Clear();
-            BeforeFirst.reward = 0;
+            BeforeFirst = new RaceEconomy();
         });
     }
 
