@@ -1,5 +1,4 @@
 using Morphosaur.Engine.Core;
-using Morphosaur.Engine.Rendering;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
@@ -8,14 +7,14 @@ namespace Morphosaur.Game.Content.Dinos;
 
 /// <summary>
 /// The species' interface pictures rendered from their 3D models: the whole body for the upgrade card and the
-/// progression picture, and the same framing drawn flat and dark for the silhouette, so the coloured picture
+/// progression picture, and the same framing in one flat dark colour for the silhouette, so the coloured picture
 /// filling over it lines up exactly. Sprites are made once per process and reused, since textures are cached per sprite.
 /// </summary>
 public static class SpeciesPictures
 {
     public const int PixelSize = Sprite.DefaultPixelSize * 2;
 
-    /// <summary>The silhouette's one colour: a deep violet-grey that reads as "not yet yours" on a light panel.</summary>
+    /// <summary>The silhouette's one colour: a deep violet-grey that reads as "not yet yours" on the cream panel.</summary>
     public static readonly Color SilhouetteColor = new(0.11f, 0.1f, 0.15f);
 
     private static readonly Dictionary<DinoType, (Sprite Whole, Sprite Silhouette)> Pictures = [];
@@ -43,24 +42,11 @@ public static class SpeciesPictures
             {
                 ObjectTemplate model = DinoModels.Template(type);
                 pictures = (
-                    Sprite.Snapshot(type + "_Whole", model, PixelSize, PixelSize),
-                    Sprite.Snapshot(type + "_Silhouette", SilhouetteOf(type, model), PixelSize, PixelSize));
+                    Sprite.Snapshot(type + "_Whole", model, PixelSize, PixelSize, SnapshotFraming.WholeBody),
+                    Sprite.Snapshot(type + "_Silhouette", model, PixelSize, PixelSize, SnapshotFraming.WholeBody, SilhouetteColor));
                 Pictures[type] = pictures;
             }
             return pictures;
         }
     }
-
-    private static ObjectTemplate SilhouetteOf(DinoType type, ObjectTemplate model) =>
-        new(type + "Silhouette", () =>
-        {
-            GameObject instance = model.Instantiate();
-            // Unlit and near black: the vertex colours it multiplies all come out as one dark shade.
-            var flat = new Material(SilhouetteColor, name: "Silhouette") { unlit = true };
-            foreach (Renderer renderer in instance.GetComponentsInChildren<Renderer>(includeInactive: true))
-            {
-                renderer.material = flat;
-            }
-            return instance;
-        });
 }

@@ -157,7 +157,7 @@ public sealed class CurrencyCollector : Behaviour
         for (int i = 0; i < _currencyUnits.Length; i++)
         {
             GameObject child = poolContainer.GetChild(i).gameObject;
-            var point = new Vector2(GameRandom.Range(minXMaxY.X, maxXMinY.X), GameRandom.Range(maxXMinY.Y, minXMaxY.Y));
+            var point = new Vector2(Range.Between(minXMaxY.X, maxXMinY.X), Range.Between(maxXMinY.Y, minXMaxY.Y));
             _currencyUnits[i] = new CurrencyUnit(UiObjects.RectOf(child), point, i) { Activation = false };
         }
     }

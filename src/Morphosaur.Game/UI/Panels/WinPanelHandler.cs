@@ -31,7 +31,7 @@ public sealed class WinPanelHandler : Behaviour
     public RectTransform? _multipliedRewardGoldRt;
     public float rotationSpeed = 8f;
     public Image? trophyImage;
-    public Sprite[] trophiesSprites = [];
+    public Sprite[] trophiesSprites = UiPictures.Trophies;
     private readonly PointerSwing _swing = new();
     private int _multipliedValue;
     private bool _rotateScaler;

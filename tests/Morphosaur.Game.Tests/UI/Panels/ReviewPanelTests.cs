@@ -77,7 +77,7 @@ public sealed class ReviewPanelTests : GameTestBase
         panel.RateUs(4);
         _scene.Seconds(1f);
         Assert.Null(StoreReviewDialog.Current);
-        Assert.Equal(errorsBefore, Errors.Count);
+        Assert.Equal(Errors.Take(errorsBefore), Errors);
         Assert.True(Prefs.UserReviewed);
     }
 

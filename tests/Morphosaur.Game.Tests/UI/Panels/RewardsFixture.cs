@@ -2,6 +2,7 @@ using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.UI;
+using Morphosaur.Game.Content.Audio;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
 using Morphosaur.Game.Tests.Levels;
@@ -31,6 +32,7 @@ internal sealed class RewardsFixture
             m.levelShuffleType = LevelManager.LevelShuffleType.Sequenced;
             m.leveRewardValue = Reward;
         });
+        AudioObjects.Build();
         Flow = new GameObject("UIManager").AddComponent<UIManager>();
         Canvas = Canvas.Create("Canvas");
         Host.Step();

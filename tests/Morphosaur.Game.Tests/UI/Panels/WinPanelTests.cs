@@ -45,7 +45,6 @@ public sealed class WinPanelTests : GameTestBase
             w._multipliedRewardGoldRt = UiObjects.Child("MultipliedGold", root, new Vector2(0.7f, 0.3f), Vector2.Zero, new Vector2(10f, 10f));
             w.rotationSpeed = rotationSpeed;
             w.trophyImage = UiObjects.Child("Trophy", root).gameObject.AddComponent<Image>();
-            w.trophiesSprites = RewardPictures.Trophies;
         });
         _scene.Host.Step();
         _scene.Level.currentLevelState = LevelSate.Won;
