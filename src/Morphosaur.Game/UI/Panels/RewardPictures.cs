@@ -25,10 +25,18 @@ public static class RewardPictures
     public static Sprite StarEmpty { get; } = Sprite.Icon("StarEmpty", p => PaintStar(p, Color.FromHex("#D9D4CC"), Color.FromHex("#8E877C")));
 
     /// <summary>A fan of the four zones either side of the centre; its pivot point is the middle of the bottom edge.</summary>
-    public static Sprite MultiplierScale { get; } = Sprite.Icon("MultiplierScale", PaintScale, 512, 256);
+    public static Sprite MultiplierScale { get; } = Sprite.Icon("MultiplierScale", PaintScale, ScalePixelWidth, ScalePixelHeight);
+
+    /// <summary>The fan's picture size: just wide enough for ±34.5° of a radius of nearly its height.</summary>
+    public const int ScalePixelWidth = 400;
+
+    public const int ScalePixelHeight = 356;
 
     /// <summary>A needle pointing up from the middle of its bottom edge.</summary>
     public static Sprite Pointer { get; } = Sprite.Icon("Pointer", PaintPointer, 64, 256);
+
+    /// <summary>Every picture here, for the loading screen to make ahead of the first win.</summary>
+    public static IEnumerable<Sprite> All => [StarFilled, StarEmpty, MultiplierScale, Pointer];
 
     private static void PaintStar(IIconPainter p, Color fill, Color edge)
     {
@@ -58,21 +66,32 @@ public static class RewardPictures
 
     private static void PaintScale(IIconPainter p)
     {
-        // Canvas 2:1, pivot at the bottom middle; x is stretched by the aspect, so work in y units and halve x.
+        // Work in units of the height: x offsets are divided by the aspect so the arcs stay round. Each zone is a
+        // few ring pieces of at most 2.5°, two triangles each: few enough shapes to make the picture quickly, and
+        // the straight edges stay within a tenth of a pixel of the arc.
         var pivot = new Vector2(0.5f, 0.98f);
         float[] zoneEnds = [Panels.MultiplierScale.CentreZoneEnd, Panels.MultiplierScale.InnerZoneEnd, Panels.MultiplierScale.MiddleZoneEnd, Panels.MultiplierScale.OuterZoneEnd];
-        const float Outer = 0.95f;
-        const float Inner = 0.45f;
-        const float StepDegrees = 0.5f;
-        for (float a = -Panels.MultiplierScale.OuterZoneEnd; a < Panels.MultiplierScale.OuterZoneEnd; a += StepDegrees)
+        const float Outer = 0.96f;
+        const float Inner = 0.5f;
+        const float WedgeDegrees = 2.5f;
+        float from = 0f;
+        for (int zone = 0; zone < zoneEnds.Length; zone++)
         {
-            float mid = MathF.Abs(a + StepDegrees / 2f);
-            int zone = Array.FindIndex(zoneEnds, end => mid <= end);
-            Color color = ZoneColors[zone < 0 ? ZoneColors.Length - 1 : zone];
-            Vector2 o1 = Arc(pivot, Outer, a), o2 = Arc(pivot, Outer, a + StepDegrees);
-            Vector2 i1 = Arc(pivot, Inner, a), i2 = Arc(pivot, Inner, a + StepDegrees);
-            p.FillTriangle(o1, o2, i1, color);
-            p.FillTriangle(i1, o2, i2, color);
+            float to = zoneEnds[zone];
+            int wedges = (int)MathF.Ceiling((to - from) / WedgeDegrees);
+            for (int w = 0; w < wedges; w++)
+            {
+                float a0 = from + (to - from) * w / wedges;
+                float a1 = from + (to - from) * (w + 1) / wedges;
+                foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+                {
+                    Vector2 o0 = Arc(pivot, Outer, side * a0), o1 = Arc(pivot, Outer, side * a1);
+                    Vector2 i0 = Arc(pivot, Inner, side * a0), i1 = Arc(pivot, Inner, side * a1);
+                    p.FillTriangle(o0, o1, i0, ZoneColors[zone]);
+                    p.FillTriangle(i0, o1, i1, ZoneColors[zone]);
+                }
+            }
+            from = to;
         }
         foreach (float end in zoneEnds[..^1])
         {
@@ -83,7 +102,7 @@ public static class RewardPictures
         static Vector2 Arc(Vector2 c, float r, float degrees)
         {
             float a = degrees * MathF.PI / 180f;
-            return new Vector2(c.X + MathF.Sin(a) * r * 0.5f, c.Y - MathF.Cos(a) * r);
+            return new Vector2(c.X + MathF.Sin(a) * r * ScalePixelHeight / ScalePixelWidth, c.Y - MathF.Cos(a) * r);
         }
     }
 

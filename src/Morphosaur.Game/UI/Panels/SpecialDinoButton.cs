@@ -27,6 +27,10 @@ public sealed class SpecialDinoButton : Behaviour
     public bool enableOffer = true;
     public RectTransform? mainContentRT;
     public float checkingTime = 1f;
+
+    /// <summary>Shows the lent species' card picture.</summary>
+    public Image? dinoImage;
+
     private OfferVisibility? _visibility;
 
     /// <summary>The offer has been taken in this race.</summary>
@@ -54,6 +58,10 @@ public sealed class SpecialDinoButton : Behaviour
 
     protected override void Start()
     {
+        if (dinoImage is not null)
+        {
+            dinoImage.sprite = DataManager.instance?.GetDinoSprite(OfferedDino, DinoSpriteType.UpgradeCard);
+        }
         _visibility = new OfferVisibility(showFromLevel, checkingTime);
         Apply(_visibility.Begin(Prefs.UserLevel, InPlay, () => CanBeVisible));
     }

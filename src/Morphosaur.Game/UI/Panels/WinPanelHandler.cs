@@ -49,6 +49,15 @@ public sealed class WinPanelHandler : Behaviour
 
     public bool IsOpen => panelManager?.isActive ?? false;
 
+    /// <summary>The stored gold when the panel opened, before any claim.</summary>
+    public int GoldBeforeClaim { get; private set; }
+
+    /// <summary>What the claim paid; 0 until one has.</summary>
+    public int GoldPaid { get; private set; }
+
+    /// <summary>Raised when the panel opens, once its values are set.</summary>
+    public event Action? Opened;
+
     public void OpenPanel()
     {
         int place = UIManager.instance?.playerRacePositionIndex ?? 1;
@@ -64,8 +73,11 @@ public sealed class WinPanelHandler : Behaviour
             levelRewardText.text = string.Format(CultureInfo.InvariantCulture, "{0}", Reward);
         }
         UpdateMultiplied();
+        GoldBeforeClaim = Prefs.UserGoldBars;
+        GoldPaid = 0;
         panelManager?.OpenPanel();
         _currencyCollected = false;
+        Opened?.Invoke();
     }
 
     /// <summary>The multiplied claim: plays a rewarded ad and pays the reward times the multiplier when it is watched.</summary>
@@ -133,8 +145,9 @@ public sealed class WinPanelHandler : Behaviour
         }
     }
 
-    private static void Pay(int gold)
+    private void Pay(int gold)
     {
+        GoldPaid = gold;
         UIManager.instance?.AddUpdate_GoldCount(gold);
         RewardLedger.RewardPaid(gold);
     }
