@@ -2,7 +2,6 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Rendering;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Game.Content.Audio;
-using Morphosaur.Game.Content.Dinos;
 using Morphosaur.Game.Content.Pieces;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
@@ -47,7 +46,7 @@ public static class GameScene
             d.maxTutorialEventLevel = data.Prices.maxTutorialEventLevel;
             d.platformData = _platformData;
             d.dinoData = data.DinoData;
-            d.Configure(data.Prices.perLeveDinoSpeedIncrement, SpeciesPictures.FromModels(data.Sprites), data.Prices.dinoUpgradePrices);
+            d.Configure(data.Prices.perLeveDinoSpeedIncrement, data.Sprites, data.Prices.dinoUpgradePrices);
         });
         new GameObject("EventsTracker").AddComponent<EventsTracker>();
         new GameObject(nameof(UIManager)).AddComponent<UIManager>();
