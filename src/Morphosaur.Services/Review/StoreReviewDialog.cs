@@ -95,6 +95,14 @@ public sealed class StoreReviewDialog : Behaviour
         _submit = Pill(card, "Submit", new Vector2(200f, -210f), Color.FromHex("#01875F"), Color.white);
         _submit.onClick.AddListener(Submit);
         _submit.interactable = false;
+        // Modal above the game's own panels: keys and the pad reach only this card while it is up, Back is "Not now".
+        gameObject.AddComponent<UiScope>(scope =>
+        {
+            scope.modal = true;
+            scope.priority = SortingOrder;
+            scope.onBack = NotNow;
+            scope.defaultButton = _submit;
+        });
         if (ReviewServiceSettings.AutoCloseSeconds is float seconds)
         {
             StartCoroutine(CloseAfter(seconds));

@@ -1,12 +1,14 @@
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Services.Review;
 
 namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
 /// Plays the reward screens for <c>--autoplay</c> as a player would: claims the win plainly or multiplied, takes an
 /// early unlock or the special offer now and then, upgrades a species when the gold allows it now and then, and
-/// rates the game once when asked. Each screen gets one decision per showing, drawn by <see cref="RewardsAutoplay"/>.
+/// rates the game once when asked (and submits the store's rating card
+/// when a high rating brings it up). Each screen gets one decision per showing, drawn by <see cref="RewardsAutoplay"/>.
 /// </summary>
 public sealed class RewardsAutoplayer : Behaviour
 {
@@ -19,6 +21,7 @@ public sealed class RewardsAutoplayer : Behaviour
     private bool _offerDecided;
     private bool _reviewDone;
     private bool _upgradesDone;
+    private float _storeShownAt = -1f;
 
     protected override void Update()
     {
@@ -28,6 +31,7 @@ public sealed class RewardsAutoplayer : Behaviour
         }
         Upgrades();
         Review();
+        StoreReview();
         Offer();
         Progression();
         Win();
@@ -60,6 +64,24 @@ public sealed class RewardsAutoplayer : Behaviour
         {
             _reviewDone = true;
             review.RateUs(RewardsAutoplay.Stars());
+        }
+    }
+
+    private void StoreReview()
+    {
+        if (StoreReviewDialog.Current is not { } dialog)
+        {
+            _storeShownAt = -1f;
+            return;
+        }
+        if (_storeShownAt < 0f)
+        {
+            _storeShownAt = Time.unscaledTime;
+        }
+        if (Time.unscaledTime - _storeShownAt >= ThinkSeconds)
+        {
+            dialog.Choose(StoreReviewDialog.StarCount);
+            dialog.Submit();
         }
     }
 
