@@ -30,6 +30,9 @@ public sealed class ProgressionPanelHandler : Behaviour
     public GameObject? claimButton;
     public GameObject? noThanksButton;
     public Transform? progImagesContainer;
+
+    /// <summary>The species' name under its picture.</summary>
+    public Text? dinoNameText;
     private bool _filled;
     private bool _unlocked;
 
@@ -64,6 +67,10 @@ public sealed class ProgressionPanelHandler : Behaviour
         if (_unlocked)
         {
             Prefs.UnlockDino(data.progressingDino);
+        }
+        if (dinoNameText is not null)
+        {
+            dinoNameText.text = data.progressingDino.ToString().ToUpperInvariant();
         }
         if (DataManager.instance is { } dataManager)
         {

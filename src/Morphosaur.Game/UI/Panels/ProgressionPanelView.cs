@@ -21,8 +21,8 @@ public static class ProgressionPanelView
         RectTransform root = UiObjects.RectOf(parts.Panel.gameObject);
         RectTransform body = parts.Body;
 
-        RectTransform holder = body.Add("Pictures", p => p.Prefer(height: 620f));
-        RectTransform pictures = holder.Add("Container", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(620f, 620f)));
+        RectTransform holder = body.Add("Pictures", p => p.Prefer(height: 640f));
+        RectTransform pictures = holder.Add("Container", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(640f, 640f)));
         Image silhouette = pictures.Add("Silhouette").Fill().Image(null, Color.white);
         silhouette.preserveAspect = true;
         Image picture = pictures.Add("Picture").Fill().Image(null, Color.white);
@@ -31,9 +31,11 @@ public static class ProgressionPanelView
         picture.fillMethod = FillMethod.Vertical;
         picture.fillOrigin = 0;
 
+        Text name = body.BodyText("Name", "", Theme.HeadingSize);
         ProgressionPanelHandler handler = root.gameObject.AddComponent<ProgressionPanelHandler>(p =>
         {
             p.panelManager = parts.Panel;
+            p.dinoNameText = name;
             p.progImagesContainer = pictures.transform;
             p.silhouetteImage = silhouette;
             p.progressionImage = picture;
@@ -46,8 +48,11 @@ public static class ProgressionPanelView
         handler.unlockButton = unlock.gameObject;
         handler.claimButton = claim.gameObject;
         handler.noThanksButton = noThanks.gameObject;
-        parts.Panel.onBack = CloseThroughFlow;
-        parts.Panel.defaultButton = claim;
+        PanelManager manager = parts.Panel;
+        manager.sequentialPopupRTs = [UiObjects.RectOf(name.gameObject), UiObjects.RectOf(unlock.gameObject), UiObjects.RectOf(claim.gameObject)];
+        manager.latePopObjRT = noThanks;
+        manager.onBack = CloseThroughFlow;
+        manager.defaultButton = claim;
         return handler;
     }
 

@@ -89,9 +89,12 @@ public static class WinPanelView
         });
         handler.Opened += () => counter.SetImmediately(Prefs.UserGoldBars);
 
-        parts.Panel.defaultButton = multiplied;
-        parts.Panel.onBack = handler.CollectNormalReward;
-        _ = plain;
+        PanelManager manager = parts.Panel;
+        manager.sequentialPopupRTs = [UiObjects.RectOf(trophy.gameObject), rewardRow, fan, multipliedRt];
+        // The plain claim comes in late, so the multiplier is seen first.
+        manager.latePopObjRT = UiObjects.RectOf(plain.gameObject);
+        manager.defaultButton = multiplied;
+        manager.onBack = handler.CollectNormalReward;
         return handler;
     }
 
