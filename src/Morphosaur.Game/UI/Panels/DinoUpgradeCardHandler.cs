@@ -67,10 +67,16 @@ public sealed class DinoUpgradeCardHandler : Behaviour
     public void SetContent()
     {
         gameObject.SetActive(true);
-        if (currentDinoUpgradeData is not { } offer)
+        if (currentDinoUpgradeData is { } offer)
         {
-            return;
+            ShowOffer(offer, Prefs.UserGoldBars);
         }
+    }
+
+    /// <summary>Shows <paramref name="offer"/> as a player holding <paramref name="gold"/> sees it.</summary>
+    public void ShowOffer(DinoUpgradeData offer, int gold)
+    {
+        ArgumentNullException.ThrowIfNull(offer);
         if (dinoImage is not null)
         {
             dinoImage.sprite = DataManager.instance?.GetDinoSprite(offer.dinoType, DinoSpriteType.UpgradeCard);
@@ -79,7 +85,7 @@ public sealed class DinoUpgradeCardHandler : Behaviour
         {
             levelText.text = string.Format(CultureInfo.InvariantCulture, LevelTextFormat, offer.NextUpgradeLevel);
         }
-        bool affordable = Prefs.UserGoldBars >= offer.priceForNextUpgrade;
+        bool affordable = gold >= offer.priceForNextUpgrade;
         adButton?.SetActive(!affordable);
         priceUpgrButton?.SetActive(affordable);
         if (affordable && priceText is not null)

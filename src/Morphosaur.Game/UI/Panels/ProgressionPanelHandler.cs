@@ -51,14 +51,19 @@ public sealed class ProgressionPanelHandler : Behaviour
     /// <summary>The species the level advances.</summary>
     public DinoType ProgressingDino => LevelManager.Instance?.CurrentLoadedLevelData.progressingDino ?? default;
 
+    /// <summary>Opens the panel for the level just won.</summary>
     public void OpenPanel()
     {
-        if (LevelManager.Instance is not { levels.Length: > 0 } level)
+        if (LevelManager.Instance is { levels.Length: > 0 } level)
         {
-            return;
+            LevelDataSO data = level.CurrentLoadedLevelData;
+            OpenFor(data.progressingDino, data.progressionPercentage);
         }
-        LevelDataSO data = level.CurrentLoadedLevelData;
-        Vector2 progress = data.progressionPercentage;
+    }
+
+    /// <summary>Opens the panel filling <paramref name="dino"/> from <paramref name="progress"/>.X to .Y percent.</summary>
+    public void OpenFor(DinoType dino, Vector2 progress)
+    {
         _filled = false;
         _unlocked = progress.Y >= 100f;
         unlockButton?.SetActive(!_unlocked);
@@ -66,21 +71,21 @@ public sealed class ProgressionPanelHandler : Behaviour
         claimButton?.SetActive(_unlocked);
         if (_unlocked)
         {
-            Prefs.UnlockDino(data.progressingDino);
+            Prefs.UnlockDino(dino);
         }
         if (dinoNameText is not null)
         {
-            dinoNameText.text = data.progressingDino.ToString().ToUpperInvariant();
+            dinoNameText.text = dino.ToString().ToUpperInvariant();
         }
         if (DataManager.instance is { } dataManager)
         {
             if (silhouetteImage is not null)
             {
-                silhouetteImage.sprite = dataManager.GetDinoSprite(data.progressingDino, DinoSpriteType.Silhouette);
+                silhouetteImage.sprite = dataManager.GetDinoSprite(dino, DinoSpriteType.Silhouette);
             }
             if (progressionImage is not null)
             {
-                progressionImage.sprite = dataManager.GetDinoSprite(data.progressingDino, DinoSpriteType.Progression);
+                progressionImage.sprite = dataManager.GetDinoSprite(dino, DinoSpriteType.Progression);
             }
         }
         if (progressionImage is not null)
