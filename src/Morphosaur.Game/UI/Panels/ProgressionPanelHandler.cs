@@ -72,6 +72,7 @@ public sealed class ProgressionPanelHandler : Behaviour
         if (_unlocked)
         {
             Prefs.UnlockDino(dino);
+            RewardLedger.Unlocked(dino, early: false);
         }
         if (dinoNameText is not null)
         {
@@ -125,6 +126,7 @@ public sealed class ProgressionPanelHandler : Behaviour
             _unlocked = true;
             DinoType dino = ProgressingDino;
             Prefs.UnlockDino(dino);
+            RewardLedger.Unlocked(dino, early: true);
             LevelManager.Instance?.MoveLevelIndexerToDino(dino);
             UIManager.instance?.CloseProgressionPanel();
         });

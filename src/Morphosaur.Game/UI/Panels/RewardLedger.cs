@@ -38,6 +38,12 @@ public static class RewardLedger
 
     public static void RewardPaid(int gold) => Latest.reward += gold;
 
+    public static void Unlocked(DinoType species, bool early)
+    {
+        Latest.unlocked = species;
+        Latest.unlockedEarly = early;
+    }
+
     public static void Upgraded(DinoType species, int level, int cost) => Latest.Add(new UpgradeRecord(species, level, cost));
 
     /// <summary>The ledger of the <paramref name="index"/>-th race of the run, or an empty one past the end.</summary>
