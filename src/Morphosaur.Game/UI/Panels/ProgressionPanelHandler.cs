@@ -133,4 +133,28 @@ public sealed class ProgressionPanelHandler : Behaviour
     }
 
     public void ClosePanel() => panelManager?.ClosePanel();
+
+    /// <summary>Opens the panel with given pictures and progress, for the interface gallery; it writes nothing to the save.</summary>
+    public void ShowForGallery(DinoType dino, Vector2 progress, Sprite? picture, Sprite? silhouette)
+    {
+        bool unlocked = progress.Y >= 100f;
+        unlockButton?.SetActive(!unlocked);
+        noThanksButton?.SetActive(!unlocked);
+        claimButton?.SetActive(unlocked);
+        if (dinoNameText is not null)
+        {
+            dinoNameText.text = dino.ToString().ToUpperInvariant();
+        }
+        if (progressionImage is not null)
+        {
+            progressionImage.sprite = picture;
+            progressionImage.fillAmount = progress.X * 0.01f;
+            progressionImage.DOFillAmount(progress.Y * 0.01f, FillDuration).SetDelay(FillDelay).SetEase(Ease.Linear).SetUpdate(true);
+        }
+        if (silhouetteImage is not null)
+        {
+            silhouetteImage.sprite = silhouette;
+        }
+        panelManager?.OpenPanel();
+    }
 }

@@ -53,6 +53,18 @@ public sealed class ReviewPanelHandler : Behaviour
 
     public void ClosePanel() => panelManager?.ClosePanel();
 
+    /// <summary>Opens the panel with <paramref name="filledStars"/> filled, or its thank-you message, for the interface gallery.</summary>
+    public void ShowForGallery(int filledStars, bool thanks)
+    {
+        for (int i = 0; i < Math.Min(filledStars, rateUsStarImages.Length); i++)
+        {
+            rateUsStarImages[i].sprite = starFilledImage;
+        }
+        feedbackThanks?.SetActive(thanks);
+        reviewStarHolder?.SetActive(!thanks);
+        panelManager?.OpenPanel();
+    }
+
     private IEnumerator Rate(int starCount)
     {
         yield return new WaitForSeconds(RatingPause);

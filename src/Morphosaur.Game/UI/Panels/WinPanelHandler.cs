@@ -133,7 +133,31 @@ public sealed class WinPanelHandler : Behaviour
         UpdateMultiplied(angle);
     }
 
-    private static int Reward => LevelManager.Instance?.leveRewardValue ?? 0;
+    /// <summary>The level's reward; without a level (the interface gallery) the one given to <see cref="ShowForGallery"/>.</summary>
+    private int Reward => LevelManager.Instance?.leveRewardValue ?? _galleryReward;
+
+    private int _galleryReward;
+
+    /// <summary>Opens the panel as if <paramref name="place"/> had won <paramref name="reward"/>, for the interface gallery; it writes nothing to the save.</summary>
+    public void ShowForGallery(int place, int reward, int gold)
+    {
+        _galleryReward = reward;
+        OpenPanel();
+        if (trophyImage is not null)
+        {
+            trophyImage.sprite = trophiesSprites[WinTrophy.IndexForPlace(place)];
+        }
+        GoldBeforeClaim = gold;
+        Opened?.Invoke();
+    }
+
+    /// <summary>The plain claim's coin flight without paying, for the interface gallery.</summary>
+    public void CollectForGallery()
+    {
+        _currencyCollected = true;
+        GoldPaid = Reward;
+        CollectCurrency(multiply: false);
+    }
 
     private void UpdateMultiplied(float? angle = null)
     {

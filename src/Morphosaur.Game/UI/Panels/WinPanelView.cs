@@ -2,7 +2,6 @@ using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Common;
-using Morphosaur.Game.Levels;
 
 namespace Morphosaur.Game.UI.Panels;
 
@@ -87,7 +86,7 @@ public static class WinPanelView
             counter.RollTo(handler.GoldBeforeClaim + gained);
             counterCoin.transform.PopUp(1.15f, 0.08f, keepOrigScale: false);
         });
-        handler.Opened += () => counter.SetImmediately(Prefs.UserGoldBars);
+        handler.Opened += () => counter.SetImmediately(handler.GoldBeforeClaim);
 
         PanelManager manager = parts.Panel;
         manager.sequentialPopupRTs = [UiObjects.RectOf(trophy.gameObject), rewardRow, fan, multipliedRt];
