@@ -28,6 +28,9 @@ public static class GameRunner
     /// <summary>Seed of a headless run that names none, so such runs repeat.</summary>
     public const int DefaultHeadlessSeed = 1;
 
+    /// <summary>The scenes --scene names, in any case.</summary>
+    public static readonly string[] SceneNames = [GameScene.Name, ShowcaseScene.Name, SpeciesScene.Name, InterfaceScene.Name];
+
     public static int Run(GameOptions options)
     {
         string dataDir;
@@ -67,18 +70,21 @@ public static class GameRunner
             InternetReachability.Override = options.Offline ? false : null;
             DeveloperKeys.Install();
             AutoplayBot.Enabled = options.Autoplay;
+            RaceRecorder.RaceLimit = options.Levels;
+            AutoplayBot.HoldAtRaceEnd = options.Headless && options.Levels is null;
             AutoplayBot.NeverSwitch = options.NoSwitching;
             GameScene.Register();
             ShowcaseScene.Register();
             SpeciesScene.Register();
-            string sceneName = options.Scene ?? GameScene.Name;
+            InterfaceScene.Register();
+            string sceneName = SceneNames.FirstOrDefault(n => string.Equals(n, options.Scene, StringComparison.OrdinalIgnoreCase)) ?? options.Scene ?? GameScene.Name;
             try
             {
                 SceneManager.LoadScene(sceneName);
             }
             catch (ArgumentException)
             {
-                Console.Error.WriteLine($"morphosaur: --scene must be one of {GameScene.Name}, {ShowcaseScene.Name}, {SpeciesScene.Name}; not '{sceneName}'.");
+                Console.Error.WriteLine($"morphosaur: --scene must be one of {string.Join(", ", SceneNames)}; not '{sceneName}'.");
                 return ExitBadArguments;
             }
             catch (DataFileException e)
@@ -100,8 +106,9 @@ public static class GameRunner
     private static int RunHeadless(GameOptions options)
     {
         var host = new HeadlessHost();
-        if (options.Autoplay)
+        if (options.Autoplay && options.Levels is null)
         {
+            // One autoplayed race: the run ends once every racer has finished or died.
             host.AfterFrame = static () => RaceRecorder.Current is not { Over: true };
         }
         long started = Stopwatch.GetTimestamp();
@@ -123,7 +130,7 @@ public static class GameRunner
         }
         try
         {
-            RaceReportWriter.Write(path, RaceRecorder.Current is { } race ? [race.Result()] : []);
+            RaceReportWriter.Write(path, RaceRecorder.AllRaces());
             return ExitOk;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -22,7 +22,8 @@ public sealed class EconomyRunTests
         string report = dir.Combine("run.json");
         GameRun run = GameProcess.Run(["--headless", "--autoplay", "--levels", Races.ToString(), "--report", report], TimeSpan.FromMinutes(5), data);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Race[] races = ReadRaces(report);
+        // The scene loaded after the last race may be listed as a race that never started; it has no level.
+        Race[] races = [.. ReadRaces(report).Where(r => r.UserLevel > 0)];
         Assert.Equal(Races, races.Length);
 
         using var save = new SqliteKeyValueStore(data);

@@ -8,7 +8,7 @@ namespace Morphosaur.Game.UI.Panels;
 /// The row of upgrade cards on the main menu (the <c>dinoUpgraders</c> container): deals the unlocked species that
 /// can still grow to the cards, least developed first. A card keeps its species while that species is still dealt.
 /// </summary>
-public sealed class DinoUpgradeCards : Behaviour
+public sealed class DinoUpgradeCards : Behaviour, IUpgradeCards
 {
     public DinoUpgradeCardHandler[] cards = [];
 

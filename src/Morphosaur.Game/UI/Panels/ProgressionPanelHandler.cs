@@ -14,7 +14,7 @@ namespace Morphosaur.Game.UI.Panels;
 /// level's old to its new percentage. At 100 % the species is unlocked at once and can be claimed; below it the
 /// player may unlock it now with a rewarded ad, which also moves the level counter to a level offering it, or decline.
 /// </summary>
-public sealed class ProgressionPanelHandler : Behaviour
+public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
 {
     /// <summary>Seconds after opening before the fill moves, and how long it moves.</summary>
     public const float FillDelay = 1f;
@@ -47,6 +47,8 @@ public sealed class ProgressionPanelHandler : Behaviour
     /// <summary>The level just won advances a species that is still locked.</summary>
     public bool NeedToOpenProgression =>
         LevelManager.Instance is { levels.Length: > 0 } level && !Prefs.IsDinoUnlocked(level.CurrentLoadedLevelData.progressingDino);
+
+    bool IProgressionPanel.NeedToOpenProgression() => NeedToOpenProgression;
 
     /// <summary>The species the level advances.</summary>
     public DinoType ProgressingDino => LevelManager.Instance?.CurrentLoadedLevelData.progressingDino ?? default;

@@ -10,7 +10,7 @@ namespace Morphosaur.Game.UI.Panels;
 /// The rating prompt on the main menu: a row of stars. Four or five stars hand the player to the store's review
 /// and close the panel; three or fewer show a thank-you message. Any rating ends the prompt for good.
 /// </summary>
-public sealed class ReviewPanelHandler : Behaviour
+public sealed class ReviewPanelHandler : Behaviour, IReviewPrompt
 {
     /// <summary>Game seconds the filled stars stay in view before the rating is acted on.</summary>
     public const float RatingPause = 0.2f;
@@ -23,6 +23,16 @@ public sealed class ReviewPanelHandler : Behaviour
     public Sprite? starFilledImage;
 
     public bool IsOpen => panelManager?.isActive ?? false;
+
+    /// <summary>The main menu has appeared: the prompt opens at the flow's scheduled levels until the player has rated.</summary>
+    public void ReviewPopupRule()
+    {
+        int firstLevel = UIManager.instance?.reviewPopupAfterEachLevel ?? 0;
+        if (ReviewSchedule.IsDue(Prefs.UserLevel, firstLevel, Prefs.UserReviewed))
+        {
+            OpenUserReviewPanel();
+        }
+    }
 
     /// <summary>Opens the prompt with its stars, unless the player has rated already.</summary>
     public void OpenUserReviewPanel()

@@ -1,5 +1,6 @@
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Game.Content.Racers;
 using Morphosaur.Services.Review;
 
 namespace Morphosaur.Game.UI.Panels;
@@ -33,8 +34,12 @@ public sealed class RewardsAutoplayer : Behaviour
         Review();
         StoreReview();
         Offer();
-        Progression();
-        Win();
+        // A single headless race stops at its end, so its report holds that race alone.
+        if (!AutoplayBot.HoldAtRaceEnd)
+        {
+            Progression();
+            Win();
+        }
     }
 
     private void Upgrades()

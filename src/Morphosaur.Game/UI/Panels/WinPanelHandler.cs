@@ -13,7 +13,7 @@ namespace Morphosaur.Game.UI.Panels;
 /// pointer when the ad is watched. Either credits the gold at once, flies coins to the counter, and 2.5 s later
 /// the next level loads.
 /// </summary>
-public sealed class WinPanelHandler : Behaviour
+public sealed class WinPanelHandler : Behaviour, IWinPanel
 {
     /// <summary>Game seconds from a claim to the panel's end, long enough for the longest coin flight.</summary>
     public const float EndDelay = 2.5f;
