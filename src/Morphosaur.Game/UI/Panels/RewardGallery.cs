@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Tweening;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Race;
 using Morphosaur.Services.Review;
@@ -33,7 +34,8 @@ public static class RewardGallery
         win.ShowForGallery(place: 1, reward: 100, gold: 1_250);
         if (claim)
         {
-            win.CollectForGallery();
+            // A moment after the panel has shown, so the coins are caught in the air.
+            Tweens.DelayedCall(1.5f, win.CollectForGallery, realTime: true).SetTarget(win);
         }
     }
 
@@ -75,7 +77,7 @@ public static class RewardGallery
         offer.mainContentRT!.anchoredPosition = offer.mainContentRT.anchoredPosition with { X = SpecialDinoButton.ShownX };
         if (offer.dinoImage is not null)
         {
-            offer.dinoImage.sprite = Pictures.Whole(SpecialDinoButton.OfferedDino);
+            offer.dinoImage.sprite = Levels.DataManager.instance?.GetDinoSprite(SpecialDinoButton.OfferedDino, Levels.DinoSpriteType.Icon);
         }
     }
 

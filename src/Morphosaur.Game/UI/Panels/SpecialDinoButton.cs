@@ -28,7 +28,7 @@ public sealed class SpecialDinoButton : Behaviour
     public RectTransform? mainContentRT;
     public float checkingTime = 1f;
 
-    /// <summary>Shows the lent species' card picture.</summary>
+    /// <summary>Shows the lent species' head.</summary>
     public Image? dinoImage;
 
     private OfferVisibility? _visibility;
@@ -60,7 +60,7 @@ public sealed class SpecialDinoButton : Behaviour
     {
         if (dinoImage is not null)
         {
-            dinoImage.sprite = DataManager.instance?.GetDinoSprite(OfferedDino, DinoSpriteType.UpgradeCard);
+            dinoImage.sprite = DataManager.instance?.GetDinoSprite(OfferedDino, DinoSpriteType.Icon);
         }
         _visibility = new OfferVisibility(showFromLevel, checkingTime);
         Apply(_visibility.Begin(Prefs.UserLevel, InPlay, () => CanBeVisible));
