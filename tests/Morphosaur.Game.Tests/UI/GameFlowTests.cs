@@ -101,6 +101,10 @@ public sealed class GameFlowTests : GameTestBase
         Assert.Equal(expected, flow.playerRacePositionIndex);
         Assert.Equal(LevelSate.Won, LevelManager.Instance!.currentLevelState);
         Assert.Equal((level + 1, indexer + 1), (Prefs.UserLevel, Prefs.LevelIndexer));
+        // Level 1 advances the still locked Styracosaurus: its progression panel comes first and hands over to the win panel.
+        Assert.Equal(PanelType.Progression, PanelStack.top!.panelCategory);
+        flow.CloseProgressionPanel();
+        _host.Step(40);
         Assert.Equal(PanelType.Win, PanelStack.top!.panelCategory);
         Assert.False(flow.gameplayPanelHandler!.gameObject.activeSelf);
         Assert.Equal(1, Events("levelWin"));
