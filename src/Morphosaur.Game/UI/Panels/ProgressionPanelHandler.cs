@@ -44,6 +44,9 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
 
     public bool IsOpen => panelManager?.isActive ?? false;
 
+    /// <summary>Raised when the panel opens, once its buttons are set.</summary>
+    public event Action? Opened;
+
     /// <summary>The level just won advances a species that is still locked.</summary>
     public bool NeedToOpenProgression =>
         LevelManager.Instance is { levels.Length: > 0 } level && !Prefs.IsDinoUnlocked(level.CurrentLoadedLevelData.progressingDino);
@@ -106,6 +109,7 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
             _filled = true;
         }
         panelManager?.OpenPanel();
+        Opened?.Invoke();
         DataManager.instance?.TrackTutorialStep(TutorialStepType.ProgressionPanelShown);
     }
 

@@ -52,7 +52,9 @@ public static class ProgressionPanelView
         manager.sequentialPopupRTs = [UiObjects.RectOf(name.gameObject), UiObjects.RectOf(unlock.gameObject), UiObjects.RectOf(claim.gameObject)];
         manager.latePopObjRT = noThanks;
         manager.onBack = CloseThroughFlow;
-        manager.defaultButton = claim;
+        Button noThanksButton = noThanks.gameObject.GetComponent<Button>()!;
+        // Enter claims an unlocked species, unlocks by ad when one can play, and otherwise declines.
+        handler.Opened += () => manager.defaultButton = handler.Unlocked ? claim : RewardedAds.Ready ? unlock : noThanksButton;
         return handler;
     }
 

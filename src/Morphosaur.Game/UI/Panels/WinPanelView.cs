@@ -92,8 +92,9 @@ public static class WinPanelView
         manager.sequentialPopupRTs = [UiObjects.RectOf(trophy.gameObject), rewardRow, fan, multipliedRt];
         // The plain claim comes in late, so the multiplier is seen first.
         manager.latePopObjRT = UiObjects.RectOf(plain.gameObject);
-        manager.defaultButton = multiplied;
         manager.onBack = handler.CollectNormalReward;
+        // Enter takes the multiplied claim only when an ad can pay it; otherwise the plain one, so keys never get stuck.
+        handler.Opened += () => manager.defaultButton = RewardedAds.Ready ? multiplied : plain;
         return handler;
     }
 

@@ -55,6 +55,20 @@ public sealed class RewardScreensTests : GameTestBase
         Assert.Empty(RewardLedger.UpgradesBeforeFirstRace);
     }
 
+    [Theory]
+    [InlineData(false, "CollectNormal", "NoThanks")]
+    [InlineData(true, "ClaimMultiplied", "Unlock")]
+    public void Enter_takes_the_ad_choice_only_when_an_ad_can_play(bool adReady, string winButton, string progressionButton)
+    {
+        _ = new ScriptedAds(ready: adReady);
+        RewardScreens screens = Screens(autoplay: false);
+        _scene.Level.currentLevelState = LevelSate.Won;
+        screens.win!.OpenPanel();
+        screens.progression!.OpenPanel();
+        Assert.Equal(winButton, screens.win.panelManager!.defaultButton!.gameObject.name);
+        Assert.Equal(progressionButton, screens.progression.panelManager!.defaultButton!.gameObject.name);
+    }
+
     [Fact]
     public void Without_autoplay_the_screens_wait_for_the_player()
     {
