@@ -6,8 +6,8 @@ namespace Morphosaur.EndToEnd.Tests.Interface;
 
 /// <summary>
 /// A player's whole loop in the window with real X input: wait out the splash, start the race from the main
-/// menu, let the racer run the first level (its first species gets home), claim the win, and see the next level
-/// built. Once with the pointer only and once with the keyboard only.
+/// menu, let the racer run the first level (its first species gets home), decline the unlock it advances, claim
+/// the plain reward, and see the next level built. Once with the pointer only and once with the keyboard only.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class GameLoopTests
@@ -15,9 +15,14 @@ public sealed class GameLoopTests
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
     private const int RunSeconds = 42;
 
-    /// <summary>Where "tap to start" is (anywhere off the other controls) and where the win panel's Continue is, in reference units.</summary>
+    /// <summary>
+    /// Where "tap to start" is (anywhere off the other controls), then the progression panel's "no thanks" (level 1
+    /// advances a locked species) and the win panel's plain claim, in reference units. Each lies where the other
+    /// panel has nothing that moves the game on, so the two can be pressed in turn.
+    /// </summary>
     private static readonly (float X, float Y) StartPoint = (540f, 1000f);
-    private static readonly (float X, float Y) ContinuePoint = (540f, 1336f);
+    private static readonly (float X, float Y) NoThanksPoint = (540f, 1514f);
+    private static readonly (float X, float Y) CollectPoint = (540f, 1660f);
 
     [SkippableTheory]
     [InlineData("pointer")]
@@ -46,12 +51,13 @@ public sealed class GameLoopTests
             Press(session, input, At(StartPoint));
             session.Wait(0.7);
         }
-        // The first level takes about ten seconds, then the win panel pops in.
+        // The first level takes about ten seconds, then the progression panel and after it the win panel pop in;
+        // their plain choices come in late, two seconds after each opens.
         session.Wait(11);
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 16; i++)
         {
-            Press(session, input, At(ContinuePoint));
-            session.Wait(0.8);
+            Press(session, input, At(i % 2 == 0 ? NoThanksPoint : CollectPoint));
+            session.Wait(0.6);
         }
         string dataDir = Directory.CreateTempSubdirectory("morphosaur-loop-").FullName;
         string report = Path.Combine(dataDir, "report.json");
