@@ -26,10 +26,15 @@ public sealed class LevelRunTests
         {
             Assert.True(races[i].GetProperty("won").GetBoolean(), $"race {i + 1} was not won");
             Assert.Equal(i + 1, races[i].GetProperty("userLevel").GetInt32());
-            Assert.Equal(["Win"], races[i].GetProperty("panels").EnumerateArray().Select(p => p.GetString()!));
+            // The rating prompt and the unlock progression may come first; the win panel always ends the race.
+            string[] panels = [.. races[i].GetProperty("panels").EnumerateArray().Select(p => p.GetString()!)];
+            Assert.Equal("Win", panels[^1]);
+            Assert.All(panels[..^1], p => Assert.Contains(p, (string[])["Review", "Progression"]));
             if (i > 0)
             {
-                Assert.Equal(races[i - 1].GetProperty("goldAfter").GetInt32(), races[i].GetProperty("goldBefore").GetInt32());
+                // Between two races the menu may have sold upgrades.
+                int spent = races[i - 1].GetProperty("upgrades").EnumerateArray().Sum(u => u.GetProperty("cost").GetInt32());
+                Assert.Equal(races[i - 1].GetProperty("goldAfter").GetInt32() - spent, races[i].GetProperty("goldBefore").GetInt32());
             }
         }
         SaveStore.Open(data);
