@@ -33,6 +33,9 @@ public static class GameRunner
     /// <summary>The signal that asked the run to stop, once one has; a second one ends the process as usual.</summary>
     private static volatile string? _stopSignal;
 
+    /// <summary>The scenes --scene names, in any case.</summary>
+    public static readonly string[] SceneNames = [GameScene.Name, ShowcaseScene.Name, SpeciesScene.Name, InterfaceScene.Name];
+
     public static int Run(GameOptions options)
     {
         _stopSignal = null;
@@ -101,18 +104,21 @@ public static class GameRunner
             InternetReachability.Override = options.Offline ? false : null;
             DeveloperOverlay.Install();
             AutoplayBot.Enabled = options.Autoplay;
+            RaceRecorder.RaceLimit = options.Levels;
+            AutoplayBot.HoldAtRaceEnd = options.Headless && options.Levels is null;
             AutoplayBot.NeverSwitch = options.NoSwitching;
             GameScene.Register();
             ShowcaseScene.Register();
             SpeciesScene.Register();
-            string sceneName = options.Scene ?? GameScene.Name;
+            InterfaceScene.Register();
+            string sceneName = SceneNames.FirstOrDefault(n => string.Equals(n, options.Scene, StringComparison.OrdinalIgnoreCase)) ?? options.Scene ?? GameScene.Name;
             try
             {
                 SceneManager.LoadScene(sceneName);
             }
             catch (ArgumentException)
             {
-                Console.Error.WriteLine($"morphosaur: --scene must be one of {GameScene.Name}, {ShowcaseScene.Name}, {SpeciesScene.Name}; not '{sceneName}'.");
+                Console.Error.WriteLine($"morphosaur: --scene must be one of {string.Join(", ", SceneNames)}; not '{sceneName}'.");
                 return ExitBadArguments;
             }
             catch (DataFileException e)
@@ -163,9 +169,12 @@ public static class GameRunner
         // A run with no length of its own ends with its race; the limit ends one that never could.
         RaceTimeLimit? limit = options.Frames is null && options.Seconds is null ? new RaceTimeLimit() : null;
         double frameSeconds = Math.Min(host.FrameStep, Time.MaximumDeltaTime);
-        Func<bool> keepGoing = options.Autoplay
-            ? () => RaceRecorder.Current is not { Over: true } && (limit is null || limit.Advance(RaceRecorder.Current, false, frameSeconds))
-            : static () => true;
+        // One autoplayed race ends once every racer has finished or died; a run of several ends after its last race.
+        Func<bool> keepGoing = !options.Autoplay
+            ? static () => true
+            : options.Levels is null
+                ? () => RaceRecorder.Current is not { Over: true } && (limit is null || limit.Advance(RaceRecorder.Current, false, frameSeconds))
+                : () => limit is null || limit.Advance(RaceRecorder.Current, false, frameSeconds);
         // The first frame builds the level and the racers, so the race's figures start after it.
         long raceStarted = 0;
         double raceGameStart = 0;
@@ -225,7 +234,7 @@ public static class GameRunner
         }
         try
         {
-            RaceReportWriter.Write(path, RaceRecorder.Current is { } race ? [race.Result()] : []);
+            RaceReportWriter.Write(path, RaceRecorder.AllRaces());
             return ExitOk;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -252,6 +261,8 @@ public static class GameRunner
             Seconds = options.Seconds,
             Bench = options.Bench,
             BenchBaseline = showcaseBench ? ShowcaseBench.DrawRaw : null,
+            // The game's bench measures the race with its HUD, not the splash and the menu before it.
+            BenchStartsWhen = options.Bench && options.Scene is null ? static () => LevelManager.Instance is { GameInPlay: true } : null,
         });
     }
 }

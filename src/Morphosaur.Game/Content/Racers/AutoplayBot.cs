@@ -3,11 +3,13 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Physics;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
+using Morphosaur.Game.UI.Hud;
+using Button = Morphosaur.Engine.UI.Button;
 
 namespace Morphosaur.Game.Content.Racers;
 
 /// <summary>
-/// Drives the player's racer as a skilled player would: starts the race, looks down the track for the next
+/// Drives the player's racer as a skilled player would (the menus are <see cref="AutoplayFlowBot"/>'s): it looks down the track for the next
 /// terrain, and switches early enough to a level species made for it, never to one the current terrain would kill.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
@@ -44,13 +46,20 @@ public sealed class AutoplayBot : Behaviour
         {
             Enabled = false;
             NeverSwitch = false;
+            HoldAtRaceEnd = false;
         });
     }
 
     /// <summary>Every race the game scene builds is driven by the bot.</summary>
     public static bool Enabled { get; set; }
 
-    /// <summary>The bot only starts the race and keeps the first species throughout, as a player who never switches.</summary>
+    /// <summary>
+    /// The bots leave the panel that ends a race (win, failure) alone, so a run of one race ends with that race
+    /// instead of going on to the next level.
+    /// </summary>
+    public static bool HoldAtRaceEnd { get; set; }
+
+    /// <summary>The bots only start the race and keep the first species throughout, as a player who never switches.</summary>
     public static bool NeverSwitch { get; set; }
 
     private MainController? _racer;
@@ -62,10 +71,6 @@ public sealed class AutoplayBot : Behaviour
         if (_racer is not { isInitialized: true } racer || LevelManager.Instance is not { currentLevelLoaded: true } level)
         {
             return;
-        }
-        if (level.currentLevelState == LevelSate.ToBeStarted)
-        {
-            level.StartGameplay();
         }
         if (NeverSwitch || !DinoController.CanRun || racer.died || racer.isTransiting || racer.lockSwitching)
         {
@@ -81,8 +86,22 @@ public sealed class AutoplayBot : Behaviour
         DinoType? choice = Decide(racer, level.CurrentLoadedLevelData.dinoTypes);
         if (choice is DinoType type && active?.dinoType != type)
         {
-            racer.SwitchToDino(type);
+            Switch(racer, type);
         }
+    }
+
+    /// <summary>Switches as a player does, through the HUD's species button, so the HUD shows the choice; straight on the racer when there is no HUD.</summary>
+    private static void Switch(MainController racer, DinoType type)
+    {
+        foreach (DinoSwitchingButton button in GameObject.FindObjectsOfType<DinoSwitchingButton>())
+        {
+            if (button.dinoType == type && button.GetComponent<Button>() is { } press && press.isActiveAndEnabled)
+            {
+                press.Press();
+                return;
+            }
+        }
+        racer.SwitchToDino(type);
     }
 
     /// <summary>
