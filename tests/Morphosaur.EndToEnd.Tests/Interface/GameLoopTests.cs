@@ -13,7 +13,7 @@ namespace Morphosaur.EndToEnd.Tests.Interface;
 public sealed class GameLoopTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
-    private const int RunSeconds = 42;
+    private const int RunSeconds = 62;
 
     /// <summary>
     /// Where "tap to start" is (anywhere off the other controls), then the progression panel's "no thanks" (level 1
@@ -51,9 +51,9 @@ public sealed class GameLoopTests
             Press(session, input, At(StartPoint));
             session.Wait(0.7);
         }
-        // The first level takes about ten seconds, then the progression panel and after it the win panel pop in;
-        // their plain choices come in late, two seconds after each opens.
-        session.Wait(11);
+        // The first level takes this player, who never switches, about 28 seconds; then the progression panel and after
+        // it the win panel pop in, and their plain choices come in late, two seconds after each opens.
+        session.Wait(27);
         for (int i = 0; i < 16; i++)
         {
             Press(session, input, At(i % 2 == 0 ? NoThanksPoint : CollectPoint));

@@ -68,6 +68,8 @@ public sealed class AutoplayBotTests : GameTestBase
     {
         var (race, racer) = Track();
         racer.gameObject.AddComponent<AutoplayBot>();
+        // The menus start a race (the flow bot taps start); the racing bot only drives.
+        race.StartRace();
         float swimmingOnRoad = 0f;
         bool finished = race.RunUntil(() =>
         {
