@@ -4,7 +4,8 @@ namespace Morphosaur.Services.Ads;
 
 /// <summary>
 /// The desktop stand-in of the first ad network. Loads take the configured latency and fill by the configured
-/// rate; every callback arrives on the network's own worker thread, so the game must hand it to its main thread.
+/// rate; every ad callback arrives on the network's own worker thread, so the game must hand it to its main
+/// thread. The initialisation's completion comes on the main thread.
 /// </summary>
 public sealed class AdmobSdk
 {
@@ -30,7 +31,7 @@ public sealed class AdmobSdk
         StandInClock.After(Knobs.latencySeconds, () =>
         {
             IsInitialized = true;
-            WorkerThreadCaller.Call(onComplete);
+            onComplete();
         });
     }
 
