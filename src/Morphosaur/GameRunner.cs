@@ -10,8 +10,11 @@ using Morphosaur.Game.Content;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
+using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Raylib;
 using Morphosaur.Reports;
+using Morphosaur.Services.Ads;
+using Morphosaur.Services.Settings;
 using Morphosaur.Showcase;
 
 namespace Morphosaur;
@@ -63,6 +66,16 @@ public static class GameRunner
                 Prefs.LevelIndexer = level - 1;
             }
             AutoplayBot.Enabled = options.Autoplay;
+            AdAutoplay.Enabled = options.Autoplay;
+            try
+            {
+                AdStandIns.Configure(ServicesFile.LoadOrCreate(dataDir));
+            }
+            catch (ServicesFileException e)
+            {
+                Console.Error.WriteLine($"morphosaur: bad services file {e.Message}");
+                return ExitFailure;
+            }
             AutoplayBot.NeverSwitch = options.NoSwitching;
             GameScene.Register();
             ShowcaseScene.Register();
@@ -119,7 +132,9 @@ public static class GameRunner
         }
         try
         {
-            RaceReportWriter.Write(path, RaceRecorder.Current is { } race ? [race.Result()] : []);
+            RaceResult[] races = RaceRecorder.Current is { } race ? [race.Result()] : [];
+            // The last race listed is the one of the current load; the ones before it came from earlier loads.
+            RaceReportWriter.Write(path, races, i => AdsReport.EntriesFor(AdsReport.RaceIndex - (races.Length - 1 - i)));
             return ExitOk;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

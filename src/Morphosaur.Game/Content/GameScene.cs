@@ -6,6 +6,7 @@ using Morphosaur.Game.Content.Pieces;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
+using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Game.Race;
 using Morphosaur.Game.UI;
@@ -49,6 +50,7 @@ public static class GameScene
             d.Configure(data.Prices.perLeveDinoSpeedIncrement, data.Sprites, data.Prices.dinoUpgradePrices);
         });
         new GameObject("EventsTracker").AddComponent<EventsTracker>();
+        AdsObjects.Build();
         new GameObject(nameof(UIManager)).AddComponent<UIManager>();
         AudioObjects.Build();
 

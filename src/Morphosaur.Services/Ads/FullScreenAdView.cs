@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Morphosaur.Engine.Core;
-using Morphosaur.Engine.Input;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 
@@ -11,13 +10,11 @@ namespace Morphosaur.Services.Ads;
 /// A full-screen ad drawn over the game: a made-up creative, a countdown and a close button. It takes the pointer
 /// over the whole window, and while it is up the game stands still, as a phone's game does behind an ad. An
 /// interstitial may be closed once its countdown has run out; a rewarded or app-open ad after a moment, but a
-/// rewarded ad pays only when its countdown has run out. Escape and the pad's East button close it when allowed.
+/// rewarded ad pays only when its countdown has run out. Escape and the pad's East or Back button close it when allowed.
 /// </summary>
 public sealed class FullScreenAdView : Behaviour
 {
     public const int SortingOrder = 25000;
-    public const string CloseAction = "CloseFullScreenAd";
-
     /// <summary>Seconds before a rewarded or app-open ad may be skipped.</summary>
     public const float SkipAfterSeconds = 1f;
 
@@ -120,7 +117,13 @@ public sealed class FullScreenAdView : Behaviour
         _countdown = AdViewParts.Label("Countdown text", _countdownDisc, "", 60, Color.white);
         _close = AdViewParts.Button("Close", this, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(130f, 130f), new Color(0f, 0f, 0f, 0.7f), "", 0, () => Close());
         AdViewParts.Box("Close mark", _close, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f), Color.white, AdViewParts.Cross);
-        _close.Bind(CloseAction, Key.Escape, GamepadButton.East);
+        // A modal scope above every other takes the keys and the pad while the ad is up; Back closes it when allowed.
+        gameObject.AddComponent<UiScope>(scope =>
+        {
+            scope.modal = true;
+            scope.priority = SortingOrder;
+            scope.onBack = () => Close();
+        });
 
         if (Format == AdFormatKind.Rewarded)
         {

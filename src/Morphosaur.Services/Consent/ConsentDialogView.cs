@@ -63,8 +63,15 @@ public sealed class ConsentDialogView : Behaviour
         AdViewParts.Label("Title text", title, Title, 64, new Color(0.1f, 0.1f, 0.12f));
         RectTransform body = UiObjects.Child("Body", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(800f, 360f));
         AdViewParts.Label("Body text", body, Body, 44, new Color(0.25f, 0.25f, 0.3f), TextAnchor.UpperLeft);
-        AdViewParts.Button("Consent button", card, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(760f, 130f), new Color(0.16f, 0.42f, 0.85f), ConsentLabel, 52, () => Choose(ConsentChoice.Consent));
+        Button consent = AdViewParts.Button("Consent button", card, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(760f, 130f), new Color(0.16f, 0.42f, 0.85f), ConsentLabel, 52, () => Choose(ConsentChoice.Consent));
         AdViewParts.Button("Do not consent button", card, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(760f, 120f), new Color(0.45f, 0.47f, 0.52f), DoNotConsentLabel, 48, () => Choose(ConsentChoice.DoNotConsent));
+        // The form is modal: keys and the pad reach only its two answers, and Enter gives the first.
+        gameObject.AddComponent<UiScope>(scope =>
+        {
+            scope.modal = true;
+            scope.priority = SortingOrder;
+            scope.defaultButton = consent;
+        });
     }
 
     protected override void OnDestroy()

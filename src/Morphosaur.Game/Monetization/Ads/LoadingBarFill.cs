@@ -20,12 +20,20 @@ public static class LoadingBarFill
         return hurry && lastFill < HurryUntil ? step * HurryFactor : step;
     }
 
-    /// <summary>Slides the bar from its starting x to 0 as the fill goes from 0 to 1.</summary>
+    /// <summary>
+    /// Slides the bar from its starting x to 0 as the fill goes from 0 to 1. A bar drawn as a right-anchored fill
+    /// shows only the part that has slid into its track, since the interface has no clipping.
+    /// </summary>
     public static void Place(RectTransform? bar, float startingX, float fill)
     {
-        if (bar is not null)
+        if (bar is null)
         {
-            bar.anchoredPosition = new Vector2(startingX + ((0f - startingX) * Mathf.Clamp01(fill)), 0f);
+            return;
+        }
+        bar.anchoredPosition = new Vector2(startingX + ((0f - startingX) * Mathf.Clamp01(fill)), 0f);
+        if (bar.gameObject.GetComponent<Image>() is { type: ImageType.Filled } image)
+        {
+            image.fillAmount = Mathf.Clamp01(fill);
         }
     }
 }
