@@ -22,9 +22,10 @@ public static class AdsObjects
     /// <summary>The checked settings, read on first use; a bad file throws <see cref="Levels.Data.DataFileException"/>.</summary>
     public static AdsSetting Settings => _settings ??= AdsSettingLoader.Load();
 
-    public static AdsManager Build()
+    /// <summary>Builds the objects with the content file's settings, or with <paramref name="settings"/> given instead.</summary>
+    public static AdsManager Build(AdsSetting? settings = null)
     {
-        AdsSetting settings = Settings;
+        settings ??= Settings;
         LoadingScreenBuilder.Build(showMrec: true);
         var go = new GameObject(nameof(AdsManager));
         AdNetworkAdmob admob = go.AddComponent<AdNetworkAdmob>();
