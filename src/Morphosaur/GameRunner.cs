@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Morphosaur.CommandLine;
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Devices;
+using Morphosaur.Engine.Diagnostics;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Logging;
 using Morphosaur.Engine.Scenes;
@@ -65,6 +67,8 @@ public static class GameRunner
             {
                 Prefs.LevelIndexer = level - 1;
             }
+            InternetReachability.Override = options.Offline ? false : null;
+            DeveloperKeys.Install();
             AutoplayBot.Enabled = options.Autoplay;
             AdAutoplay.Enabled = options.Autoplay;
             try
