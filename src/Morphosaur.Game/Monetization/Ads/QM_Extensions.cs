@@ -1,5 +1,5 @@
 using System.Text;
-using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Devices;
 using Morphosaur.Engine.Logging;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.UI;
@@ -25,16 +25,8 @@ public static class QM_Extensions
         [AdType.NativeAd] = "ca-app-pub-3940256099942544/2247696110",
     };
 
-    static QM_Extensions()
-    {
-        EngineRuntime.RegisterReset(static () => internetOverride = null);
-    }
-
-    /// <summary>What the internet check answers instead of the device, while set.</summary>
-    internal static bool? internetOverride;
-
-    /// <summary>The device reports some internet reachability.</summary>
-    public static bool InternetAvailable => internetOverride ?? true;
+    /// <summary>The device reports some internet reachability (the system's network, or the offline switch).</summary>
+    public static bool InternetAvailable => InternetReachability.IsReachable;
 
     /// <summary>False exactly once per installation, the first time it is read; true ever after.</summary>
     public static bool ShowAppOpenAfterwards

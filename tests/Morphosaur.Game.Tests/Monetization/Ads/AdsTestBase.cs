@@ -1,4 +1,5 @@
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Devices;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Tests.Levels;
@@ -23,6 +24,7 @@ public abstract class AdsTestBase : GameTestBase
         Settings.showAppOpenOnLoad = false;
         Settings.debugLogs = true;
         SystemMemory.OverrideMegabytes = 8192;
+        InternetReachability.Override = true;
         Knobs();
     }
 
@@ -75,7 +77,7 @@ public abstract class AdsTestBase : GameTestBase
         return ad;
     }
 
-    protected static void SetInternet(bool reachable) => QM_Extensions.internetOverride = reachable;
+    protected static void SetInternet(bool reachable) => InternetReachability.Override = reachable;
 
     protected IReadOnlyList<string> Logged => [.. Save.Logged.Select(l => l.Text)];
 
