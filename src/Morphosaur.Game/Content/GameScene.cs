@@ -6,6 +6,7 @@ using Morphosaur.Game.Content.Pieces;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
+using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Game.Race;
 using Morphosaur.Game.UI;
@@ -48,7 +49,9 @@ public static class GameScene
             d.dinoData = data.DinoData;
             d.Configure(data.Prices.perLeveDinoSpeedIncrement, data.Sprites, data.Prices.dinoUpgradePrices);
         });
+        new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("EventsTracker").AddComponent<EventsTracker>();
+        new GameObject("ABTester").AddComponent<ABTester>();
         new GameObject(nameof(UIManager)).AddComponent<UIManager>();
         AudioObjects.Build();
 

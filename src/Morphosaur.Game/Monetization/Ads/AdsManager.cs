@@ -1,4 +1,6 @@
+using System.Collections;
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Scheduling;
 using Morphosaur.Game.Common;
 using Morphosaur.Game.Monetization.Events;
 
@@ -11,12 +13,17 @@ namespace Morphosaur.Game.Monetization.Ads;
 /// </summary>
 public class AdsManager : Behaviour
 {
+    private const float NoInternetRetrySeconds = 2f;
+
     static AdsManager()
     {
         EngineRuntime.RegisterReset(static () => Instance = null);
     }
 
     public static AdsManager? Instance { get; private set; }
+
+    /// <summary>The minimum gap between interstitials, in seconds; the remote configuration tunes it.</summary>
+    public int AdsGapTime { get; set; } = AB_TestValues.DefaultAdsIntervalGapTime;
 
     /// <summary>A network has a ready interstitial; asking starts no load.</summary>
     public bool InterstitialAdAvailable => false;
@@ -45,5 +52,18 @@ public class AdsManager : Behaviour
         }
         Instance = this;
         GameObject.DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start() => StartCoroutine(AdsInitializationRoutine());
+
+    // The services start once the internet is there; the networks join them here as they are built.
+    private IEnumerator AdsInitializationRoutine()
+    {
+        while (!QM_Extensions.InternetAvailable)
+        {
+            Debugger.Log("No Internet Re-Running Initialization");
+            yield return new WaitForSecondsRealtime(NoInternetRetrySeconds);
+        }
+        FirebaseManager.Initialize();
     }
 }
