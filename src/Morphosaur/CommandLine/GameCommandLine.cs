@@ -33,6 +33,7 @@ public sealed partial class GameCommandLine
         {
             Root.Options.Add(option);
         }
+        Root.Subcommands.Add(new EventsCommand());
         _seed.CustomParser = r => ParseInt(r, int.MinValue);
         _frames.CustomParser = r => ParseInt(r, 1);
         _level.CustomParser = r => ParseInt(r, 1);
