@@ -19,6 +19,8 @@ public static class AnalyticsEventStore
     static AnalyticsEventStore()
     {
         EngineRuntime.RegisterReset(static () => Recorded = null);
+        // A run ended by the system (SIGTERM) still writes what it queued.
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => Close();
     }
 
     /// <summary>Raised for every record on the thread that sent it, before it reaches the disk.</summary>
