@@ -16,6 +16,7 @@ using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Raylib;
 using Morphosaur.Reports;
 using Morphosaur.Services.Ads;
+using Morphosaur.Services.Analytics;
 using Morphosaur.Services.Settings;
 using Morphosaur.Showcase;
 
@@ -56,6 +57,10 @@ public static class GameRunner
         }
         try
         {
+            if (!StartAnalytics(dataDir))
+            {
+                return ExitFailure;
+            }
             Application.persistentDataPath = dataDir;
             GameRandom.Seed(options.Seed ?? (options.Headless ? DefaultHeadlessSeed : Environment.TickCount));
             Log.Write(LogLevel.Info, $"Morphosaur {Application.version} starting ({(options.Headless ? "headless" : "window")}, data in {dataDir}).");
@@ -104,10 +109,28 @@ public static class GameRunner
         }
         finally
         {
+            // Written after the quit notifications, so the events they send are kept too.
+            AnalyticsEventStore.Close();
             SaveStore.Close();
             Log.Write(LogLevel.Info, "Morphosaur stopped.");
             Log.Close();
         }
+    }
+
+    /// <summary>Opens the local event store and reads the remote configuration; a damaged configuration stops the start.</summary>
+    private static bool StartAnalytics(string dataDir)
+    {
+        try
+        {
+            ByteBrewService.UseRemoteConfig(RemoteConfigFile.Load(dataDir));
+        }
+        catch (RemoteConfigFileException e)
+        {
+            Console.Error.WriteLine($"morphosaur: bad remote configuration {e.Message}");
+            return false;
+        }
+        AnalyticsEventStore.Open(dataDir);
+        return true;
     }
 
     private static int RunHeadless(GameOptions options)

@@ -51,6 +51,7 @@ public static class GameScene
         });
         new GameObject("EventsTracker").AddComponent<EventsTracker>();
         AdsObjects.Build();
+        new GameObject("ABTester").AddComponent<ABTester>();
         new GameObject(nameof(UIManager)).AddComponent<UIManager>();
         AudioObjects.Build();
 

@@ -34,6 +34,9 @@ public sealed partial class GameCommandLine
         {
             Root.Options.Add(option);
         }
+        Root.Subcommands.Add(new EventsCommand());
+        // Program runs the game for the root itself; an action marks the root as runnable beside its subcommands.
+        Root.SetAction(static _ => GameRunner.ExitOk);
         _seed.CustomParser = r => ParseInt(r, int.MinValue);
         _frames.CustomParser = r => ParseInt(r, 1);
         _level.CustomParser = r => ParseInt(r, 1);

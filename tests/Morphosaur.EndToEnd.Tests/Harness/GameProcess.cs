@@ -27,6 +27,34 @@ public static class GameProcess
     public static GameRun Run(IEnumerable<string> arguments, TimeSpan? timeout = null, string? dataDir = null) =>
         Start(arguments, window: false, timeout ?? DefaultTimeout, dataDir);
 
+    /// <summary>Runs a subcommand with exactly the given arguments (no --data-dir is added).</summary>
+    public static GameRun RunCommand(IEnumerable<string> arguments, TimeSpan? timeout = null)
+    {
+        var info = new ProcessStartInfo
+        {
+            FileName = DotnetHost,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(ExecutablePath);
+        foreach (string a in arguments)
+        {
+            info.ArgumentList.Add(a);
+        }
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        bool exited = process.WaitForExit(timeout ?? DefaultTimeout);
+        if (!exited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        return new GameRun(exited ? process.ExitCode : -1, stdout.Result, stderr.Result, "", !exited);
+    }
+
     /// <summary>Runs the game in a window: on the session's display, or inside xvfb-run when there is none.</summary>
     public static GameRun RunWindow(IEnumerable<string> arguments, TimeSpan? timeout = null, string? dataDir = null)
     {

@@ -85,15 +85,20 @@ public class AdsManager : Behaviour
     /// <summary>Sets the live manager's networks going once the settings and adapters are in place.</summary>
     private bool _networksStarted;
 
+    /// <summary>The gap kept when no settings are authored, so the remote configuration still tunes it.</summary>
+    private int _gapWithoutSettings = AB_TestValues.DefaultAdsIntervalGapTime;
+
+    /// <summary>The minimum gap between full-screen ads; setting it restarts the gap.</summary>
     public int AdsGapTime
     {
-        get => adsSettings?.interstitialGap ?? 0;
+        get => adsSettings?.interstitialGap ?? _gapWithoutSettings;
         set
         {
             if (adsSettings is not null)
             {
                 adsSettings.interstitialGap = value;
             }
+            _gapWithoutSettings = value;
             adGapTimer = value;
             adsGapOver = false;
         }
@@ -200,7 +205,7 @@ public class AdsManager : Behaviour
     private void ResetAdTimer()
     {
         adsGapOver = false;
-        adGapTimer = adsSettings?.interstitialGap ?? 0;
+        adGapTimer = AdsGapTime;
     }
 
     /// <summary>Starts the networks in their order; a desktop window has no screen sleep time-out to hold off meanwhile.</summary>

@@ -1,4 +1,5 @@
 using Morphosaur.Engine.UI;
+using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Services.Ads;
 using Morphosaur.Services.Consent;
 
@@ -53,8 +54,7 @@ public sealed class AdsSetting
     /// <summary>Hashed test-device identifier named in the consent request in test mode.</summary>
     public string consentTestDeviceHashedId = "";
 
-    /// <summary>The analytics services the events tracker sends to, as its service bits.</summary>
-    public int eventsSdkType;
+    public EventsTracker.SDKType eventsSdkType;
     public bool showLogsOnEditor;
     public bool showLogsOnDevice;
     public bool showLogsOnAndroidToast;

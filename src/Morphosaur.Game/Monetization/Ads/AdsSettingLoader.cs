@@ -78,13 +78,14 @@ public static class AdsSettingLoader
         Check(s.interstitialGap >= 0, "$.interstitialGap", "must not be negative");
         Check(s.screenRectPointX is >= 0f and <= 1f, "$.screenRectPointX", "must lie in [0, 1]");
         Check(s.screenRectPointY is >= 0f and <= 1f, "$.screenRectPointY", "must lie in [0, 1]");
-        Check(s.eventsSdkType >= 0, "$.eventsSdkType", "must not be negative");
+        Check((s.eventsSdkType & ~(Events.EventsTracker.SDKType.ByteBrew | Events.EventsTracker.SDKType.GoogleAnalytics)) == 0, "$.eventsSdkType", "names an unknown analytics service");
         Check(s.adLoadingIcon is not null, "$.adLoadingIcon", "is required");
         Check(s.adjustLevelTokenDatas is not null, "$.adjustLevelTokenDatas", "must be a list");
         var levels = new HashSet<int>();
         for (int i = 0; i < s.adjustLevelTokenDatas!.Length; i++)
         {
             AdjustLevelTokenData entry = s.adjustLevelTokenDatas[i];
+            Check(entry.token is not null, $"$.adjustLevelTokenDatas[{i}].token", "is required");
             Check(entry.levelNumber >= 1 && levels.Add(entry.levelNumber), $"$.adjustLevelTokenDatas[{i}].levelNumber", "must be a level from 1 up, listed once");
             Check(!string.IsNullOrWhiteSpace(entry.token), $"$.adjustLevelTokenDatas[{i}].token", "must not be empty");
         }

@@ -1,0 +1,93 @@
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Morphosaur.EndToEnd.Tests.Harness;
+
+namespace Morphosaur.EndToEnd.Tests.Analytics;
+
+public sealed class AnalyticsRunTests
+{
+    private static readonly string[] Kinds = ["event", "progression", "property", "revenue", "purchase"];
+    private static readonly string[] Types = ["int", "double", "text"];
+
+    private sealed record StoredEvent(long Seq, string Time, string Service, string Kind, string Name, JsonElement[] Params);
+
+    private static List<StoredEvent> ReadStore(string dataDir)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(dataDir, "analytics.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using SqliteCommand query = connection.CreateCommand();
+        query.CommandText = "SELECT seq, time, service, kind, name, params FROM events ORDER BY seq";
+        using SqliteDataReader row = query.ExecuteReader();
+        var events = new List<StoredEvent>();
+        while (row.Read())
+        {
+            using JsonDocument json = JsonDocument.Parse(row.GetString(5));
+            events.Add(new StoredEvent(row.GetInt64(0), row.GetString(1), row.GetString(2), row.GetString(3), row.GetString(4),
+                [.. json.RootElement.EnumerateArray().Select(e => e.Clone())]));
+        }
+        return events;
+    }
+
+    private static string PropertyValue(StoredEvent e) => e.Params.Single()[2].GetString()!;
+
+    [Fact]
+    public void Every_run_lands_in_the_event_store_and_the_next_run_counts_one_more_session()
+    {
+        GameRun first = GameProcess.Run(["--headless", "--autoplay"]);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        List<StoredEvent> stored = ReadStore(first.DataDir);
+
+        Assert.All(stored, e =>
+        {
+            Assert.Contains(e.Kind, Kinds);
+            Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z$", e.Time);
+            Assert.All(e.Params, p => Assert.Contains(p[1].GetString(), Types));
+        });
+        Assert.Equal(["ByteBrew:1", "Firebase:1"], stored.Where(e => e.Name == "Sessions").Select(e => $"{e.Service}:{PropertyValue(e)}"));
+        Assert.Equal(2, stored.Count(e => e.Name == "InstallDate"));
+
+        GameRun second = GameProcess.Run(["--headless", "--autoplay"], dataDir: first.DataDir);
+        Assert.True(second.ExitCode == 0, second.ToString());
+        List<StoredEvent> both = ReadStore(first.DataDir);
+        Assert.Equal(["1", "1", "2", "2"], both.Where(e => e.Name == "Sessions").Select(PropertyValue));
+        Assert.Equal(2, both.Count(e => e.Name == "InstallDate"));
+        Assert.Equal(Enumerable.Range(1, both.Count).Select(i => (long)i), both.Select(e => e.Seq));
+
+        GameRun listed = GameProcess.RunCommand(["events", "--data-dir", first.DataDir, "--json", "--name", "Sessions"]);
+        Assert.True(listed.ExitCode == 0, listed.ToString());
+        string[] lines = listed.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["1", "1", "2", "2"], lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params")[0][2].GetString()));
+
+        GameRun table = GameProcess.RunCommand(["events", "--data-dir", first.DataDir]);
+        Assert.True(table.ExitCode == 0, table.ToString());
+        Assert.Contains("InstallDate", table.Stdout);
+        Assert.Contains($"{both.Count} event(s).", table.Stdout);
+    }
+
+    [Fact]
+    public void Remote_values_are_clamped_and_kept_and_a_damaged_file_stops_the_start_with_one_line()
+    {
+        string dir = Directory.CreateTempSubdirectory("morphosaur-e2e-").FullName;
+        File.WriteAllText(Path.Combine(dir, "remote-config.json"), """{"InterAdsGapTime": "5", "InterAdLocation": "c", "InterStartLevel": 12}""");
+        GameRun run = GameProcess.Run(["--headless", "--frames", "300"], dataDir: dir);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal((10L, 2L, 10L, 0L), (Pref(dir, "ABTested_AdsIntervalGapTime"), Pref(dir, "ABTested_InterCallLoc"),
+            Pref(dir, "ABTested_InterstitialStartingLevel"), Pref(dir, "ABTested_ShowNoInternetPanel")));
+
+        File.WriteAllText(Path.Combine(dir, "remote-config.json"), """{"InterAdsGapTime": [5]}""");
+        GameRun refused = GameProcess.Run(["--headless", "--frames", "10"], dataDir: dir);
+        Assert.True(refused.ExitCode == 1, refused.ToString());
+        string line = Assert.Single(refused.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("remote-config.json: $.InterAdsGapTime: must be a text or a number, not an array", line);
+    }
+
+    private static long Pref(string dir, string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(dir, "save.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using SqliteCommand query = connection.CreateCommand();
+        query.CommandText = "SELECT int_value FROM prefs WHERE key = $key";
+        query.Parameters.AddWithValue("$key", key);
+        return (long)(query.ExecuteScalar() ?? -1L);
+    }
+}
