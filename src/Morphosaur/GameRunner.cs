@@ -89,6 +89,7 @@ public static class GameRunner
             GameScene.Register();
             ShowcaseScene.Register();
             SpeciesScene.Register();
+            AdsTourScene.Register();
             string sceneName = options.Scene ?? GameScene.Name;
             try
             {
@@ -96,7 +97,7 @@ public static class GameRunner
             }
             catch (ArgumentException)
             {
-                Console.Error.WriteLine($"morphosaur: --scene must be one of {GameScene.Name}, {ShowcaseScene.Name}, {SpeciesScene.Name}; not '{sceneName}'.");
+                Console.Error.WriteLine($"morphosaur: --scene must be one of {GameScene.Name}, {ShowcaseScene.Name}, {SpeciesScene.Name}, {AdsTourScene.Name}; not '{sceneName}'.");
                 return ExitBadArguments;
             }
             catch (DataFileException e)

@@ -7,7 +7,8 @@ namespace Morphosaur.Services.Ads;
 /// <summary>The few pieces the stand-ins' creatives and dialogs are built from: boxes, labels and buttons.</summary>
 internal static class AdViewParts
 {
-    public static readonly Sprite Rounded = Sprite.Shape("ad-rounded", SpriteShape.RoundedRectangle, Color.white, 0.2f, 256, 256);
+    /// <summary>Sliced, so corners keep their radius at any box size.</summary>
+    public static readonly Sprite Rounded = Sprite.RoundedFrame("ad-rounded", Color.white, 36f);
     public static readonly Sprite Square = Sprite.Shape("ad-square", SpriteShape.Rectangle, Color.white, 0f, 8, 8);
     public static readonly Sprite Disc = Sprite.Shape("ad-disc", SpriteShape.Circle, Color.white, 0f, 128, 128);
     public static readonly Sprite Ring = Sprite.Shape("ad-ring", SpriteShape.Ring, Color.white, 0f, 128, 128);
@@ -25,6 +26,7 @@ internal static class AdViewParts
         return rt.gameObject.AddComponent<Image>(i =>
         {
             i.sprite = sprite ?? Rounded;
+            i.type = i.sprite == Rounded ? ImageType.Sliced : ImageType.Simple;
             i.color = color;
             i.raycastTarget = blocks;
         });

@@ -59,9 +59,9 @@ public sealed class ConsentDialogView : Behaviour
         AdViewParts.Fill("Dim", this, new Color(0f, 0f, 0f, 0.72f), blocks: true);
         Image card = AdViewParts.Box("Card", this, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920f, 1000f), new Color(0.97f, 0.97f, 0.98f));
         AdViewParts.Box("Shield", card, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(150f, 150f), new Color(0.16f, 0.42f, 0.85f), AdViewParts.Disc);
-        RectTransform title = UiObjects.Child("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(840f, 100f));
+        RectTransform title = UiObjects.Child("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(840f, 100f));
         AdViewParts.Label("Title text", title, Title, 64, new Color(0.1f, 0.1f, 0.12f));
-        RectTransform body = UiObjects.Child("Body", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(800f, 360f));
+        RectTransform body = UiObjects.Child("Body", card, new Vector2(0.5f, 1f), new Vector2(0f, -530f), new Vector2(800f, 300f));
         AdViewParts.Label("Body text", body, Body, 44, new Color(0.25f, 0.25f, 0.3f), TextAnchor.UpperLeft);
         Button consent = AdViewParts.Button("Consent button", card, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(760f, 130f), new Color(0.16f, 0.42f, 0.85f), ConsentLabel, 52, () => Choose(ConsentChoice.Consent));
         AdViewParts.Button("Do not consent button", card, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(760f, 120f), new Color(0.45f, 0.47f, 0.52f), DoNotConsentLabel, 48, () => Choose(ConsentChoice.DoNotConsent));
