@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Morphosaur.CommandLine;
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Devices;
+using Morphosaur.Engine.Diagnostics;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Logging;
 using Morphosaur.Engine.Scenes;
@@ -10,9 +12,12 @@ using Morphosaur.Game.Content;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
+using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Raylib;
 using Morphosaur.Reports;
+using Morphosaur.Services.Ads;
 using Morphosaur.Services.Analytics;
+using Morphosaur.Services.Settings;
 using Morphosaur.Showcase;
 
 namespace Morphosaur;
@@ -67,11 +72,24 @@ public static class GameRunner
             {
                 Prefs.LevelIndexer = level - 1;
             }
+            InternetReachability.Override = options.Offline ? false : null;
+            DeveloperKeys.Install();
             AutoplayBot.Enabled = options.Autoplay;
+            AdAutoplay.Enabled = options.Autoplay;
+            try
+            {
+                AdStandIns.Configure(ServicesFile.LoadOrCreate(dataDir));
+            }
+            catch (ServicesFileException e)
+            {
+                Console.Error.WriteLine($"morphosaur: bad services file {e.Message}");
+                return ExitFailure;
+            }
             AutoplayBot.NeverSwitch = options.NoSwitching;
             GameScene.Register();
             ShowcaseScene.Register();
             SpeciesScene.Register();
+            AdsTourScene.Register();
             string sceneName = options.Scene ?? GameScene.Name;
             try
             {
@@ -79,7 +97,7 @@ public static class GameRunner
             }
             catch (ArgumentException)
             {
-                Console.Error.WriteLine($"morphosaur: --scene must be one of {GameScene.Name}, {ShowcaseScene.Name}, {SpeciesScene.Name}; not '{sceneName}'.");
+                Console.Error.WriteLine($"morphosaur: --scene must be one of {GameScene.Name}, {ShowcaseScene.Name}, {SpeciesScene.Name}, {AdsTourScene.Name}; not '{sceneName}'.");
                 return ExitBadArguments;
             }
             catch (DataFileException e)
@@ -142,7 +160,9 @@ public static class GameRunner
         }
         try
         {
-            RaceReportWriter.Write(path, RaceRecorder.Current is { } race ? [race.Result()] : []);
+            RaceResult[] races = RaceRecorder.Current is { } race ? [race.Result()] : [];
+            // The last race listed is the one of the current load; the ones before it came from earlier loads.
+            RaceReportWriter.Write(path, races, i => AdsReport.EntriesFor(AdsReport.RaceIndex - (races.Length - 1 - i)));
             return ExitOk;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

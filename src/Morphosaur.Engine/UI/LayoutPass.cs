@@ -16,19 +16,15 @@ internal static class LayoutPass
         RectTransform? rt = node.gameObject.GetComponent<RectTransform>();
         if (rt is not null)
         {
+            if (node.gameObject.GetComponent<ContentSizeFitter>() is { enabled: true } fitter)
+            {
+                fitter.Fit(rt);
+            }
             rt.SyncChain();
             LayoutGroup? group = node.gameObject.GetComponent<LayoutGroup>();
             if (group is not null && group.isActiveAndEnabled)
             {
-                Children.Clear();
-                for (int i = 0; i < node.childCount; i++)
-                {
-                    Transform child = node.GetChild(i);
-                    if (child.gameObject.activeSelf && child.gameObject.GetComponent<RectTransform>() is RectTransform childRect)
-                    {
-                        Children.Add(childRect);
-                    }
-                }
+                LayoutUtility.LaidOutChildren(node, Children);
                 group.Arrange(rt, Children);
             }
         }

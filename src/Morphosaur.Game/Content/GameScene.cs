@@ -49,8 +49,8 @@ public static class GameScene
             d.dinoData = data.DinoData;
             d.Configure(data.Prices.perLeveDinoSpeedIncrement, data.Sprites, data.Prices.dinoUpgradePrices);
         });
-        new GameObject("AdsManager").AddComponent<AdsManager>();
         new GameObject("EventsTracker").AddComponent<EventsTracker>();
+        AdsObjects.Build();
         new GameObject("ABTester").AddComponent<ABTester>();
         new GameObject(nameof(UIManager)).AddComponent<UIManager>();
         AudioObjects.Build();

@@ -1,5 +1,8 @@
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.UI;
 using Morphosaur.Game.Levels;
+using Morphosaur.Game.Monetization.Ads;
+using Morphosaur.Game.Race;
 
 namespace Morphosaur.Game.UI;
 
@@ -64,6 +67,36 @@ public sealed class UIManager : Behaviour
         {
             level.currentLevelState = LevelSate.Won;
         }
+    }
+
+    /// <summary>The settings panel's name field.</summary>
+    public InputField? playerNameInpF;
+
+    /// <summary>The longest player name kept.</summary>
+    public const int MaxPlayerNameLength = 9;
+
+    /// <summary>What the text field holds when it is empty.</summary>
+    public const string EmptyFieldMark = "\u200B";
+
+    /// <summary>Commits the name typed in the settings panel: cut to nine characters, stored, and shown over the player's racer.</summary>
+    public void UpdatePlayerName()
+    {
+        if (SplashScreenManager.isLoading || playerNameInpF is null)
+        {
+            return;
+        }
+        string text = playerNameInpF.text;
+        if (text == EmptyFieldMark)
+        {
+            return;
+        }
+        if (text.Length > MaxPlayerNameLength)
+        {
+            text = text[..MaxPlayerNameLength];
+        }
+        Prefs.UserName = text;
+        playerNameInpF.SetTextWithoutNotify(text);
+        MainController.playerInstance?.UpdatePlayerName();
     }
 
     /// <summary>Sets the live switches and the music volume from the stored settings, as every scene start must.</summary>

@@ -1,12 +1,17 @@
 using System.Text.Json;
 using Morphosaur.Game.Content.Racers;
+using Morphosaur.Game.Monetization.Ads;
 
 namespace Morphosaur.Reports;
 
 /// <summary>Writes the races of a run as the JSON report that tests and tools read.</summary>
 public static class RaceReportWriter
 {
-    public static void Write(string path, IEnumerable<RaceResult> races)
+    /// <summary>
+    /// Writes <paramref name="races"/>; <paramref name="adsOf"/> gives the ads of the race at each position of the
+    /// list, written as its <c>ads</c>.
+    /// </summary>
+    public static void Write(string path, IEnumerable<RaceResult> races, Func<int, IEnumerable<AdReportEntry>>? adsOf = null)
     {
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is string folder)
         {
@@ -16,6 +21,7 @@ public static class RaceReportWriter
         using var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteStartArray("races");
+        int index = 0;
         foreach (RaceResult race in races)
         {
             json.WriteStartObject();
@@ -37,10 +43,27 @@ public static class RaceReportWriter
                 json.WriteEndObject();
             }
             json.WriteEndArray();
+            WriteAds(json, adsOf?.Invoke(index) ?? []);
             json.WriteEndObject();
+            index++;
         }
         json.WriteEndArray();
         json.WriteEndObject();
+    }
+
+    private static void WriteAds(Utf8JsonWriter json, IEnumerable<AdReportEntry> ads)
+    {
+        json.WriteStartArray("ads");
+        foreach (AdReportEntry ad in ads)
+        {
+            json.WriteStartObject();
+            json.WriteString("format", ad.format.ToString());
+            json.WriteString("location", ad.location.ToString());
+            json.WriteNumber("time", Math.Round(ad.time, 2));
+            json.WriteString("result", ad.result);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
     }
 
     private static void WriteNullable(Utf8JsonWriter json, string name, double? value)

@@ -56,4 +56,34 @@ public sealed class ShowcaseInputTests
         string[] changes = log.Where(l => l.Contains(ShowcaseInterface.FieldChangedLogPrefix, StringComparison.Ordinal)).ToArray();
         Assert.Contains(changes, l => l.EndsWith("'Trex'", StringComparison.Ordinal));
     }
+
+    [SkippableFact]
+    public void A_click_and_keys_pressed_and_released_at_once_still_count()
+    {
+        Skip.IfNot(Display.CanOpenWindows, Display.UnavailableReason);
+        Skip.IfNot(XInputSession.Available, XInputSession.UnavailableReason);
+        const int width = 540, height = 960;
+        Viewport view = Viewport.Fit(width, height);
+        (int, int) At(ShowcasePlacement p)
+        {
+            var (rx, ry) = p.PointAt(0.5f, 0.5f);
+            var (x, y) = view.ReferenceToWindow(rx, ry);
+            return ((int)MathF.Round(x), (int)MathF.Round(y));
+        }
+
+        var session = new XInputSession();
+        var copy = At(ShowcaseInterface.CopyButton);
+        session.InstantClick(copy.Item1, copy.Item2);
+        var field = At(ShowcaseInterface.NameField);
+        session.InstantClick(field.Item1, field.Item2);
+        session.InstantKeys("T", "r", "e", "x", "Return");
+        string dataDir = Directory.CreateTempSubdirectory("morphosaur-xinput-").FullName;
+
+        GameRun run = session.Run(["--scene", "showcase", "--window", $"{width}x{height}", "--seconds", "10"], dataDir, Timeout);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string[] log = File.ReadAllLines(Path.Combine(dataDir, "morphosaur.log"));
+        Assert.Contains(log, l => l.EndsWith(ShowcaseInterface.ClickLogPrefix + ShowcaseInterface.CopyButtonName, StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains(ShowcaseInterface.FieldEndLogPrefix, StringComparison.Ordinal) && l.EndsWith("'Trex'", StringComparison.Ordinal));
+    }
 }

@@ -27,6 +27,14 @@ internal sealed class XInputSession
         _steps.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"xdotool mousemove --window \"$WIN\" {windowX} {windowY}; sleep {Hold}; xdotool mousedown 1; sleep {Hold}; xdotool mouseup 1; sleep {Hold}"));
 
+    /// <summary>A click with no time between press and release, as a touchpad tap or a quick finger makes it.</summary>
+    public void InstantClick(int windowX, int windowY) =>
+        _steps.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"xdotool mousemove --window \"$WIN\" {windowX} {windowY}; sleep {Hold}; xdotool click 1; sleep {Hold}"));
+
+    /// <summary>Each key pressed and released at once, with no time between them.</summary>
+    public void InstantKeys(params string[] keys) => _steps.AppendLine($"xdotool key --delay 0 {string.Join(' ', keys)}; sleep {Hold}");
+
     public void Type(string text) => _steps.AppendLine($"xdotool type --delay 90 '{text.Replace("'", "'\\''")}'; sleep {Hold}");
 
     /// <summary>Presses each key in turn and releases them in reverse, like a chord (e.g. ctrl then v).</summary>

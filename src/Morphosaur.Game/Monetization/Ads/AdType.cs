@@ -1,6 +1,6 @@
 namespace Morphosaur.Game.Monetization.Ads;
 
-/// <summary>An ad format; analytics texts are built from the names, so the names and values are fixed.</summary>
+/// <summary>The ad formats; analytics texts are built from these names.</summary>
 public enum AdType
 {
     Banner = 0,

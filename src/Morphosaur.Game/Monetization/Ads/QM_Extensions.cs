@@ -1,74 +1,111 @@
-using System.Net.NetworkInformation;
 using System.Text;
-using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Devices;
 using Morphosaur.Engine.Logging;
+using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.UI;
+using Morphosaur.Services.Devices;
 
 namespace Morphosaur.Game.Monetization.Ads;
 
-/// <summary>The monetisation package's helpers; its debug log is gated so that release runs stay quiet.</summary>
+/// <summary>
+/// The monetisation package's helpers: the debug log gated by the ads settings, toasts, the first network's
+/// sample ad units, the memory size, the first-launch flag for app-open ads and small text helpers.
+/// </summary>
 public static class QM_Extensions
 {
-    static QM_Extensions()
-    {
-        EngineRuntime.RegisterReset(static () =>
-        {
-            debugLogs = false;
-            internetOverride = null;
-        });
-    }
+    public const string ShowAppOpenAfterwardsKey = "ShowAppOpenAfterwards";
 
-    /// <summary>Stands in for the ads settings' <c>debugLogs</c> switch until the ads manager carries it.</summary>
-    public static bool debugLogs { get; set; }
-
-    /// <summary>Writes <paramref name="obj"/> at information level while debug logs are on.</summary>
-    public static void LogDebug(object? obj)
+    private static readonly Dictionary<AdType, string> AdmobTestIds = new()
     {
-        if (debugLogs)
+        [AdType.Banner] = "ca-app-pub-3940256099942544/6300978111",
+        [AdType.Mrec] = "ca-app-pub-3940256099942544/6300978111",
+        [AdType.Interstitial] = "ca-app-pub-3940256099942544/1033173712",
+        [AdType.Rewarded] = "ca-app-pub-3940256099942544/5224354917",
+        [AdType.AppOpen] = "ca-app-pub-3940256099942544/3419835294",
+        [AdType.NativeAd] = "ca-app-pub-3940256099942544/2247696110",
+    };
+
+    /// <summary>The device reports some internet reachability (the system's network, or the offline switch).</summary>
+    public static bool InternetAvailable => InternetReachability.IsReachable;
+
+    /// <summary>False exactly once per installation, the first time it is read; true ever after.</summary>
+    public static bool ShowAppOpenAfterwards
+    {
+        get
         {
-            Log.Write(LogLevel.Info, obj?.ToString() ?? string.Empty);
+            if (SaveStore.HasKey(ShowAppOpenAfterwardsKey))
+            {
+                return true;
+            }
+            SaveStore.SetInt(ShowAppOpenAfterwardsKey, 1);
+            return false;
         }
     }
 
-    /// <summary>The operating system sees a network other than the loopback; a run can be made offline by the override.</summary>
-    public static bool InternetAvailable => internetOverride ?? NetworkInterface.GetIsNetworkAvailable();
+    public static bool EditorBuild => false;
 
-    /// <summary>Replaces the operating system's view of the network while set; null follows the system again.</summary>
-    public static bool? internetOverride { get; set; }
+    public static bool IOSPlatform => false;
 
-    /// <summary>Shows a short toast over the game; returns at once, the toast appears in a later frame.</summary>
-    public static void ShowAndroidToast(string message) => Toasts.Show(message ?? string.Empty);
+    /// <summary>The desktop build is not the phone build; toasts are the desktop's own.</summary>
+    public static bool AndroidPlatform => false;
 
-    /// <summary><paramref name="input"/> with its first character lower-cased; analytics names come from enumeration names so.</summary>
-    public static string FirstLetterSmall(string input) =>
-        string.IsNullOrEmpty(input) ? input : char.ToLowerInvariant(input[0]) + input[1..];
+    public static bool NotEditor => true;
 
-    /// <summary><paramref name="input"/> with its first character upper-cased and the rest unchanged.</summary>
-    public static string FirstLetterCapital(string input) =>
-        string.IsNullOrEmpty(input) ? input : char.ToUpperInvariant(input[0]) + input[1..];
+    /// <summary>The first network's sample ad unit for <paramref name="type"/>, or null for a format without one.</summary>
+    public static string? GetAdmobTestID(AdType type) => AdmobTestIds.GetValueOrDefault(type);
 
-    /// <summary>
-    /// "{key : value, key : value}" in enumeration order; every trailing comma and blank is stripped before the
-    /// closing brace, so a value that itself ends in them loses those too.
-    /// </summary>
+    /// <summary>Writes <paramref name="obj"/> while the ads settings' debug logs are on, and toasts it when asked.</summary>
+    public static void LogDebug(object? obj)
+    {
+        if (AdsManager.Instance?.adsSettings is not { debugLogs: true } settings)
+        {
+            return;
+        }
+        string text = obj?.ToString() ?? "Null";
+        Log.Write(LogLevel.Info, text);
+        if (settings.showDebugOnToast)
+        {
+            ShowAndroidToast(text);
+        }
+    }
+
+    /// <summary>Writes <paramref name="obj"/> at error level while the ads settings' debug logs are on; never a toast.</summary>
+    public static void LogError(object? obj)
+    {
+        if (AdsManager.Instance?.adsSettings is { debugLogs: true })
+        {
+            Log.Write(LogLevel.Error, obj?.ToString() ?? "Null");
+        }
+    }
+
+    /// <summary>A short message for the player: the window's toast on the desktop.</summary>
+    public static void ShowAndroidToast(string message) => Toasts.Show(message);
+
+    /// <summary>The machine's memory in gigabytes, rounded up to one decimal (2048 MB is 2.0, 2049 MB is 2.1).</summary>
+    public static float RamSize => RamSizeOf(SystemMemory.Megabytes);
+
+    public static float RamSizeOf(long megabytes)
+    {
+        // Whole tenths of a gigabyte, rounded up, in integers so 2048 MB gives exactly 2.0.
+        long tenths = ((megabytes * 10) + 1023) / 1024;
+        return tenths / 10f;
+    }
+
+    public static string FirstLetterSmall(string input) => input.Length == 0 ? input : char.ToLowerInvariant(input[0]) + input[1..];
+
+    public static string FirstLetterCapital(string input) => input.Length == 0 ? input : char.ToUpperInvariant(input[0]) + input[1..];
+
+    /// <summary>"{key : value, …}" with every trailing comma and space stripped before the closing brace.</summary>
     public static string DictionaryToString<TValue>(IEnumerable<KeyValuePair<string, TValue>> dictionary)
     {
-        ArgumentNullException.ThrowIfNull(dictionary);
         var text = new StringBuilder("{");
         foreach (KeyValuePair<string, TValue> entry in dictionary)
         {
-            text.Append(entry.Key).Append(" : ").Append(entry.Value is null ? string.Empty : Convert.ToString(entry.Value, System.Globalization.CultureInfo.InvariantCulture)).Append(", ");
+            text.Append(entry.Key).Append(" : ").Append(entry.Value?.ToString() ?? "").Append(", ");
         }
-        int end = text.Length;
-        while (end > 1 && text[end - 1] is ',' or ' ')
-        {
-            end--;
-        }
-        text.Length = end;
-        return text.Append('}').ToString();
+        return text.ToString().TrimEnd(',', ' ') + "}";
     }
 
     /// <summary>Position of <paramref name="value"/> among its enumeration's declared values in ascending order; −1 when undeclared.</summary>
-    public static int EnumIndex<TEnum>(TEnum value) where TEnum : struct, Enum =>
-        Array.IndexOf(Enum.GetValues<TEnum>(), value);
+    public static int EnumIndex<T>(T value) where T : struct, Enum => Array.IndexOf(Enum.GetValues<T>(), value);
 }

@@ -97,7 +97,7 @@ public abstract class AnalyticsTestBase : IDisposable
     {
         AnalyticsEventStore.Open(Save.DirectoryPath);
         AnalyticsEventStore.Recorded += Keep;
-        QM_Extensions.internetOverride = true;
+        Morphosaur.Engine.Devices.InternetReachability.Override = true;
     }
 
     private void Keep(AnalyticsRecord record)
