@@ -23,7 +23,7 @@ public static class WindowHost
 
     public static int Run(WindowHostOptions options)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, Title);
         if (!RL.IsWindowReady())

@@ -2,12 +2,12 @@ using System.Diagnostics;
 using Morphosaur.CommandLine;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Devices;
-using Morphosaur.Engine.Diagnostics;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Logging;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Game.Common.Diagnostics;
 using Morphosaur.Game.Content;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
@@ -73,7 +73,7 @@ public static class GameRunner
                 Prefs.LevelIndexer = level - 1;
             }
             InternetReachability.Override = options.Offline ? false : null;
-            DeveloperKeys.Install();
+            DeveloperOverlay.Install();
             AutoplayBot.Enabled = options.Autoplay;
             AdAutoplay.Enabled = options.Autoplay;
             try

@@ -7,7 +7,11 @@ using EngineLog = Morphosaur.Engine.Logging.Log;
 
 namespace Morphosaur.Game.Common;
 
-/// <summary>The game's logging facade: renders each argument to text and writes it to the engine log.</summary>
+/// <summary>
+/// The game's logging facade: renders each argument to text and writes it to the log file. These are the game's own
+/// diagnostics (authoring slips it carries on from, states its logic should not reach), so none reaches the
+/// console, whatever its level: a player sees only the engine's warnings and real errors there.
+/// </summary>
 public static class Debugger
 {
     public static void Log(object? message) => Write(LogLevel.Debug, message);
@@ -18,14 +22,14 @@ public static class Debugger
 
     public static void LogProminently(object? message) => Write(LogLevel.Info, message);
 
-    public static void LogWarning(object? message) => EngineLog.Write(LogLevel.Warning, "WARNING: " + Render(message));
+    public static void LogWarning(object? message) => EngineLog.WriteToFile(LogLevel.Warning, "WARNING: " + Render(message));
 
     public static void LogError(object? message) => Write(LogLevel.Error, message);
 
     /// <summary>For states the game's logic should never reach; a warning, because play goes on.</summary>
     public static void LogLogicalGlitch(object? message) => Write(LogLevel.Warning, message);
 
-    public static void LogEvent(object? obj) => EngineLog.Write(LogLevel.Debug, "SendingEvent: " + Render(obj));
+    public static void LogEvent(object? obj) => EngineLog.WriteToFile(LogLevel.Debug, "SendingEvent: " + Render(obj));
 
     public static void LogEvent<TValue>(string eventName, IEnumerable<KeyValuePair<string, TValue>>? parameters)
     {
@@ -43,7 +47,7 @@ public static class Debugger
             text.Append('}');
         }
 
-        EngineLog.Write(LogLevel.Debug, text.ToString());
+        EngineLog.WriteToFile(LogLevel.Debug, text.ToString());
     }
 
     public static void DrawRay(Vector3 start, Vector3 direction, Vector4? color = null, float duration = 0f) =>
@@ -52,7 +56,7 @@ public static class Debugger
     public static void DrawLine(Vector3 start, Vector3 end, Vector4? color = null, float duration = 0f) =>
         DebugDraw.AddLine(start, end, color ?? DebugDraw.White, duration);
 
-    private static void Write(LogLevel level, object? message) => EngineLog.Write(level, Render(message));
+    private static void Write(LogLevel level, object? message) => EngineLog.WriteToFile(level, Render(message));
 
     private static string Render(object? value) => value switch
     {
