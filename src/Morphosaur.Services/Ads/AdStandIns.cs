@@ -35,6 +35,7 @@ public static class AdStandIns
         {
             Settings = ServicesSettings.Defaults;
             ForceNoFill = false;
+            ForceShowFailure = false;
             _admob = null;
             _max = null;
             _consent = null;
@@ -49,6 +50,9 @@ public static class AdStandIns
 
     /// <summary>A developer switch: every load fails, whatever the fill knob says.</summary>
     public static bool ForceNoFill { get; set; }
+
+    /// <summary>A developer switch: every full-screen show fails after all, whatever the failure knob says.</summary>
+    public static bool ForceShowFailure { get; set; }
 
     public static AdmobSdk Admob => _admob ??= new AdmobSdk();
 
@@ -78,7 +82,7 @@ public static class AdStandIns
     internal static bool Fills(AdKnobs knobs) => !ForceNoFill && Chance(knobs.fill);
 
     /// <summary>Whether a show fails after all, by the network's failure rate.</summary>
-    internal static bool ShowFails(AdKnobs knobs) => Chance(knobs.showFailure);
+    internal static bool ShowFails(AdKnobs knobs) => ForceShowFailure || Chance(knobs.showFailure);
 
     /// <summary>True with probability <paramref name="rate"/>; the certain cases draw nothing from the random source.</summary>
     private static bool Chance(double rate) => rate >= 1.0 || (rate > 0.0 && GameRandom.Value < rate);

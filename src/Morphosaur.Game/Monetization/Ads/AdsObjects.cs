@@ -1,5 +1,7 @@
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Diagnostics;
 using Morphosaur.Game.Monetization.Events;
+using Morphosaur.Services.Ads;
 
 namespace Morphosaur.Game.Monetization.Ads;
 
@@ -22,10 +24,15 @@ public static class AdsObjects
     /// <summary>The checked settings, read on first use; a bad file throws <see cref="Levels.Data.DataFileException"/>.</summary>
     public static AdsSetting Settings => _settings ??= AdsSettingLoader.Load();
 
+    public const string FillToggle = "Ads fill";
+    public const string ShowFailureToggle = "Ad shows fail";
+
     /// <summary>Builds the objects with the content file's settings, or with <paramref name="settings"/> given instead.</summary>
     public static AdsManager Build(AdsSetting? settings = null)
     {
         settings ??= Settings;
+        DeveloperToggles.Register(FillToggle, static () => !AdStandIns.ForceNoFill, static fill => AdStandIns.ForceNoFill = !fill);
+        DeveloperToggles.Register(ShowFailureToggle, static () => AdStandIns.ForceShowFailure, static fail => AdStandIns.ForceShowFailure = fail);
         LoadingScreenBuilder.Build(showMrec: true);
         var go = new GameObject(nameof(AdsManager));
         AdNetworkAdmob admob = go.AddComponent<AdNetworkAdmob>();

@@ -1,4 +1,5 @@
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Diagnostics;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Monetization.Ads;
@@ -336,5 +337,27 @@ public sealed class AdsManagerTests : AdsTestBase
         Assert.True(MrecLoadingScreen.isLoading);
         Assert.Equal(1, AdsReport.RaceIndex);
         GameObject.Destroy(GameObject.FindObjectOfType<MrecLoadingScreen>()!.gameObject);
+    }
+
+    [Fact]
+    public void The_developer_switches_empty_every_network_and_make_every_show_fail()
+    {
+        StartAds();
+        DeveloperToggles.Find(AdsObjects.FillToggle)!.Flip();
+        Assert.True(AdStandIns.ForceNoFill);
+        WaitOutGap();
+        Manager.PlayInterstitialAd(AdCallLocation.LevelEnd);
+        CloseAdAfter();
+        Run(1);
+        Assert.False(Manager.admob!.HasInterstitial(false));
+
+        DeveloperToggles.Find(AdsObjects.FillToggle)!.Flip();
+        DeveloperToggles.Find(AdsObjects.ShowFailureToggle)!.Flip();
+        Run(1);
+        bool? rewarded = null;
+        Manager.PlayRewardedAd(AdCallLocation.Revive, r => rewarded = r);
+        Host.Step(3);
+        Assert.False(rewarded);
+        Assert.Null(FullScreenAdView.Current);
     }
 }
