@@ -1,5 +1,6 @@
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Diagnostics;
+using Morphosaur.Engine.Input;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Monetization.Ads;
@@ -359,5 +360,34 @@ public sealed class AdsManagerTests : AdsTestBase
         Host.Step(3);
         Assert.False(rewarded);
         Assert.Null(FullScreenAdView.Current);
+    }
+
+    [Fact]
+    public void Escape_and_the_pad_close_a_full_screen_ad_only_once_closing_is_allowed_and_its_taps_stay_on_the_ad()
+    {
+        StartAds();
+        WaitOutGap();
+        int behind = 0;
+        Canvas menu = Canvas.Create("Menu");
+        RectTransform rt = UiObjects.Child("Play", menu);
+        rt.Stretch();
+        rt.gameObject.AddComponent<Image>();
+        rt.gameObject.AddComponent<Button>().onClick.AddListener(() => behind++);
+
+        Manager.PlayInterstitialAd(AdCallLocation.LevelEnd);
+        FullScreenAdView ad = FullScreenAdView.Current!;
+        Input.InjectKeyTap(Key.Escape);
+        Input.InjectTap(new System.Numerics.Vector2(540f, 400f));
+        Host.Step(3);
+        Assert.False(ad.IsDestroyed);
+        Assert.Equal(0, behind);
+
+        RunUntil(() => ad.CanClose);
+        Input.InjectGamepadDown(GamepadButton.East);
+        Host.Step(2);
+        Input.InjectGamepadUp(GamepadButton.East);
+        Host.Step(2);
+        Assert.True(ad.IsDestroyed);
+        Assert.Equal(0, behind);
     }
 }
