@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Morphosaur.EndToEnd.Tests.Harness;
+using static Morphosaur.EndToEnd.Tests.Analytics.EventStoreFile;
 
 namespace Morphosaur.EndToEnd.Tests.Analytics;
 
@@ -9,46 +10,29 @@ public sealed class AnalyticsRunTests
     private static readonly string[] Kinds = ["event", "progression", "property", "revenue", "purchase"];
     private static readonly string[] Types = ["int", "double", "text"];
 
-    private sealed record StoredEvent(long Seq, string Time, string Service, string Kind, string Name, JsonElement[] Params);
-
-    private static List<StoredEvent> ReadStore(string dataDir)
-    {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(dataDir, "analytics.db")};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using SqliteCommand query = connection.CreateCommand();
-        query.CommandText = "SELECT seq, time, service, kind, name, params FROM events ORDER BY seq";
-        using SqliteDataReader row = query.ExecuteReader();
-        var events = new List<StoredEvent>();
-        while (row.Read())
-        {
-            using JsonDocument json = JsonDocument.Parse(row.GetString(5));
-            events.Add(new StoredEvent(row.GetInt64(0), row.GetString(1), row.GetString(2), row.GetString(3), row.GetString(4),
-                [.. json.RootElement.EnumerateArray().Select(e => e.Clone())]));
-        }
-        return events;
-    }
-
-    private static string PropertyValue(StoredEvent e) => e.Params.Single()[2].GetString()!;
+    private static string PropertyValue(StoredEvent e) => e.Params.Single().Value.GetString()!;
 
     [Fact]
     public void Every_run_lands_in_the_event_store_and_the_next_run_counts_one_more_session()
     {
         GameRun first = GameProcess.Run(["--headless", "--autoplay"]);
         Assert.True(first.ExitCode == 0, first.ToString());
-        List<StoredEvent> stored = ReadStore(first.DataDir);
+        List<StoredEvent> stored = EventStoreFile.Read(first.DataDir);
 
         Assert.All(stored, e =>
         {
             Assert.Contains(e.Kind, Kinds);
             Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z$", e.Time);
-            Assert.All(e.Params, p => Assert.Contains(p[1].GetString(), Types));
+            Assert.All(e.Params, p => Assert.Contains(p.Type, Types));
         });
+        List<string> faults = CatalogueCheck.Faults(stored);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.Equal(["ByteBrew:1", "Firebase:1"], stored.Where(e => e.Name == "Sessions").Select(e => $"{e.Service}:{PropertyValue(e)}"));
         Assert.Equal(2, stored.Count(e => e.Name == "InstallDate"));
 
         GameRun second = GameProcess.Run(["--headless", "--autoplay"], dataDir: first.DataDir);
         Assert.True(second.ExitCode == 0, second.ToString());
-        List<StoredEvent> both = ReadStore(first.DataDir);
+        List<StoredEvent> both = EventStoreFile.Read(first.DataDir);
         Assert.Equal(["1", "1", "2", "2"], both.Where(e => e.Name == "Sessions").Select(PropertyValue));
         Assert.Equal(2, both.Count(e => e.Name == "InstallDate"));
         Assert.Equal(Enumerable.Range(1, both.Count).Select(i => (long)i), both.Select(e => e.Seq));
