@@ -90,17 +90,30 @@ internal sealed class LabelPlacer
     /// <summary>The visible parts under each labelled object, and each labelled model's world bounds.</summary>
     private void GatherModels()
     {
-        foreach (Renderer renderer in RenderWorld.Renderers)
+        foreach (NameLabel label in RenderWorld.Labels)
         {
-            if (!renderer.isVisible || OwnerOf(renderer.transform) is not Transform owner)
+            if (label.overModel && _owners.ContainsKey(label.transform))
             {
-                continue;
+                Gather(label, label.transform, label.transform);
             }
+        }
+    }
+
+    /// <summary>Walks the active part of the object's tree only (one species of a racer's eleven is active).</summary>
+    private void Gather(NameLabel label, Transform owner, Transform at)
+    {
+        if (at.gameObject.GetComponent<Renderer>() is { isVisible: true } renderer)
+        {
             Bounds b = renderer.bounds;
             _parts.Add((owner, b));
-            if (owner.GetComponent<NameLabel>() is { overModel: true } label)
+            _models[label] = _models.TryGetValue(label, out Bounds all) ? all.Encapsulate(b) : b;
+        }
+        for (int i = 0; i < at.childCount; i++)
+        {
+            Transform child = at.GetChild(i);
+            if (child.gameObject.activeInHierarchy)
             {
-                _models[label] = _models.TryGetValue(label, out Bounds all) ? all.Encapsulate(b) : b;
+                Gather(label, owner, child);
             }
         }
     }
@@ -163,19 +176,6 @@ internal sealed class LabelPlacer
         {
             _layout.AddBody(slot, part);
         }
-    }
-
-    /// <summary>The labelled object a renderer belongs to, or null.</summary>
-    private Transform? OwnerOf(Transform t)
-    {
-        for (Transform? at = t; at is not null; at = at.parent)
-        {
-            if (_owners.ContainsKey(at))
-            {
-                return at;
-            }
-        }
-        return null;
     }
 
     /// <summary>The screen rectangle around a box's corners, or null when any corner is behind the eye.</summary>
