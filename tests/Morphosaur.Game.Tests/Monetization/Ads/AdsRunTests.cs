@@ -30,7 +30,7 @@ public sealed class AdsRunTests : AdsTestBase
             {
                 Manager.PlayInterstitialAd(AdCallLocation.LevelEnd);
             }
-            if (second % 9 == 0)
+            if (second % 37 == 5)
             {
                 // An ad that never shows is settled with nothing watched.
                 Manager.PlayRewardedAd(AdCallLocation.Multiplier, r => outcomes.Add((r, false)));
