@@ -32,6 +32,9 @@ public static class GameRunner
     /// <summary>Seed of a headless run that names none, so such runs repeat.</summary>
     public const int DefaultHeadlessSeed = 1;
 
+    /// <summary>The scenes --scene names, in any case.</summary>
+    public static readonly string[] SceneNames = [GameScene.Name, ShowcaseScene.Name, SpeciesScene.Name, InterfaceScene.Name, AdsTourScene.Name];
+
     public static int Run(GameOptions options)
     {
         string dataDir;
@@ -75,6 +78,8 @@ public static class GameRunner
             InternetReachability.Override = options.Offline ? false : null;
             DeveloperOverlay.Install();
             AutoplayBot.Enabled = options.Autoplay;
+            RaceRecorder.RaceLimit = options.Levels;
+            AutoplayBot.HoldAtRaceEnd = options.Headless && options.Levels is null;
             AdAutoplay.Enabled = options.Autoplay;
             try
             {
@@ -89,15 +94,16 @@ public static class GameRunner
             GameScene.Register();
             ShowcaseScene.Register();
             SpeciesScene.Register();
+            InterfaceScene.Register();
             AdsTourScene.Register();
-            string sceneName = options.Scene ?? GameScene.Name;
+            string sceneName = SceneNames.FirstOrDefault(n => string.Equals(n, options.Scene, StringComparison.OrdinalIgnoreCase)) ?? options.Scene ?? GameScene.Name;
             try
             {
                 SceneManager.LoadScene(sceneName);
             }
             catch (ArgumentException)
             {
-                Console.Error.WriteLine($"morphosaur: --scene must be one of {GameScene.Name}, {ShowcaseScene.Name}, {SpeciesScene.Name}, {AdsTourScene.Name}; not '{sceneName}'.");
+                Console.Error.WriteLine($"morphosaur: --scene must be one of {string.Join(", ", SceneNames)}; not '{sceneName}'.");
                 return ExitBadArguments;
             }
             catch (DataFileException e)
@@ -137,8 +143,9 @@ public static class GameRunner
     private static int RunHeadless(GameOptions options)
     {
         var host = new HeadlessHost();
-        if (options.Autoplay)
+        if (options.Autoplay && options.Levels is null)
         {
+            // One autoplayed race: the run ends once every racer has finished or died.
             host.AfterFrame = static () => RaceRecorder.Current is not { Over: true };
         }
         long started = Stopwatch.GetTimestamp();
@@ -160,9 +167,8 @@ public static class GameRunner
         }
         try
         {
-            RaceResult[] races = RaceRecorder.Current is { } race ? [race.Result()] : [];
-            // The last race listed is the one of the current load; the ones before it came from earlier loads.
-            RaceReportWriter.Write(path, races, i => AdsReport.EntriesFor(AdsReport.RaceIndex - (races.Length - 1 - i)));
+            // Every level load has one race, in order, and ads are counted by level load.
+            RaceReportWriter.Write(path, RaceRecorder.AllRaces(), AdsReport.EntriesFor);
             return ExitOk;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -47,12 +47,11 @@ public static class GameScene
             d.maxTutorialEventLevel = data.Prices.maxTutorialEventLevel;
             d.platformData = _platformData;
             d.dinoData = data.DinoData;
-            d.Configure(data.Prices.perLeveDinoSpeedIncrement, data.Sprites, data.Prices.dinoUpgradePrices);
+            d.Configure(data.Prices.perLeveDinoSpeedIncrement, SpeciesPictures.All(), data.Prices.dinoUpgradePrices);
         });
         new GameObject("EventsTracker").AddComponent<EventsTracker>();
-        AdsObjects.Build();
+        AdsObjects.Build(onLoadingScreenEnded: static () => UIManager.instance?.OnMrecScreenEnded());
         new GameObject("ABTester").AddComponent<ABTester>();
-        new GameObject(nameof(UIManager)).AddComponent<UIManager>();
         AudioObjects.Build();
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
@@ -81,8 +80,10 @@ public static class GameScene
         if (AutoplayBot.Enabled)
         {
             player.gameObject.AddComponent<AutoplayBot>();
+            game.AddComponent<AutoplayFlowBot>();
         }
         new GameObject("Race").AddComponent<RaceRecorder>().Watch(racers);
-        game.AddComponent<RaceControls>();
+        LevelDataSO[] levels = data.LevelList.levels;
+        GameInterface.Build(levels.Length == 0 ? [] : levels[Math.Clamp(Prefs.LevelIndexer, 0, levels.Length - 1)].dinoTypes);
     }
 }

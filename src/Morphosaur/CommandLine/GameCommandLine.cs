@@ -25,12 +25,23 @@ public sealed partial class GameCommandLine
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let a bot drive the player's racer; a headless run ends once every racer has finished or died" };
     private readonly Option<bool> _noSwitching = new("--no-switching") { Description = "With --autoplay, start the race but never switch species, as a player who never switches" };
     private readonly Option<bool> _offline = new("--offline") { Description = "Play as if the device had no internet (F9 toggles it while playing)" };
-    private readonly Option<string> _report = new("--report") { Description = "Write how the race went as JSON to FILE when the run ends", HelpName = "FILE" };
+    private readonly Option<string> _report = new("--report") { Description = "Write how each race went as JSON to FILE when the run ends (one entry per race)", HelpName = "FILE" };
+    private readonly Option<int?> _levels = new("--levels") { Description = "End the run after N races (won or lost), headless or in the window", HelpName = "N" };
+
+    /// <summary>What --help says first: the game in a line, and the controls.</summary>
+    public const string Description = """
+        Morphosaur: race your dinosaur down the track and switch species to suit the terrain ahead.
+
+        Controls: click "tap to start" or press Enter or Space to start a race; keys 1 to 9, then 0 and -, turn
+        your racer into the level's species in the order of the buttons (a click on a button does the same).
+        Tab and the arrow keys move between buttons, Enter or Space presses the selected one, Escape closes a
+        panel or takes its safe choice; a gamepad's d-pad, A and B do the same. F11 toggles full screen.
+        """;
 
     public GameCommandLine()
     {
-        Root = new RootCommand("Morphosaur: race your dinosaur down the track and switch species to suit the terrain ahead.");
-        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _level, _bench, _autoplay, _noSwitching, _report, _offline })
+        Root = new RootCommand(Description);
+        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _level, _bench, _autoplay, _noSwitching, _report, _offline, _levels })
         {
             Root.Options.Add(option);
         }
@@ -40,6 +51,7 @@ public sealed partial class GameCommandLine
         _seed.CustomParser = r => ParseInt(r, int.MinValue);
         _frames.CustomParser = r => ParseInt(r, 1);
         _level.CustomParser = r => ParseInt(r, 1);
+        _levels.CustomParser = r => ParseInt(r, 1);
         _seconds.CustomParser = ParsePositiveSeconds;
         _window.Validators.Add(r =>
         {
@@ -92,8 +104,8 @@ public sealed partial class GameCommandLine
             DataDir = result.GetValue(_dataDir),
             Headless = headless,
             Seed = result.GetValue(_seed),
-            // An autoplayed race ends by itself, so only an explicit length bounds it.
-            Frames = headless && !autoplay && frames is null && seconds is null ? GameOptions.DefaultHeadlessFrames : frames,
+            // An autoplayed race, or a run of a number of races, ends by itself, so only an explicit length bounds it.
+            Frames = headless && !autoplay && result.GetValue(_levels) is null && frames is null && seconds is null ? GameOptions.DefaultHeadlessFrames : frames,
             Seconds = seconds,
             WindowWidth = window?.Width ?? GameOptions.DefaultWindowWidth,
             WindowHeight = window?.Height ?? GameOptions.DefaultWindowHeight,
@@ -105,6 +117,7 @@ public sealed partial class GameCommandLine
             Autoplay = autoplay,
             NoSwitching = result.GetValue(_noSwitching),
             ReportPath = result.GetValue(_report),
+            Levels = result.GetValue(_levels),
             Offline = result.GetValue(_offline),
         };
     }

@@ -4,7 +4,7 @@ using Morphosaur.Game.Monetization.Ads;
 
 namespace Morphosaur.Reports;
 
-/// <summary>Writes the races of a run as the JSON report that tests and tools read.</summary>
+/// <summary>Writes the races of a run as the JSON report that tests and tools read: one entry per race, in order.</summary>
 public static class RaceReportWriter
 {
     /// <summary>
@@ -30,6 +30,15 @@ public static class RaceReportWriter
             json.WriteNumber("seconds", Math.Round(race.seconds, 2));
             json.WriteNumber("switches", race.switches);
             json.WriteNumber("deaths", race.deaths);
+            json.WriteBoolean("won", race.won);
+            json.WriteNumber("goldBefore", race.goldBefore);
+            json.WriteNumber("goldAfter", race.goldAfter);
+            json.WriteStartArray("panels");
+            foreach (string panel in race.panels ?? [])
+            {
+                json.WriteStringValue(panel);
+            }
+            json.WriteEndArray();
             json.WriteStartArray("racers");
             foreach (RacerResult racer in race.racers)
             {

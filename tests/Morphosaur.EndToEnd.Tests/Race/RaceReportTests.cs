@@ -10,14 +10,17 @@ public sealed class RaceReportTests
     {
         using var dir = new TestDirectory();
         string report = dir.Combine("race.json");
-        GameRun run = GameProcess.Run(["--headless", "--level", "2", "--autoplay", "--seconds", "3", "--report", report, "--bench"]);
+        // The first load shows the splash (about 6.7 s) and the main menu before the bot taps start.
+        GameRun run = GameProcess.Run(["--headless", "--level", "2", "--autoplay", "--seconds", "10", "--report", report, "--bench"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement race = doc.RootElement.GetProperty("races").EnumerateArray().Single();
         Assert.Equal(2, race.GetProperty("stage").GetInt32());
         Assert.Equal(1, race.GetProperty("userLevel").GetInt32());
-        Assert.InRange(race.GetProperty("seconds").GetDouble(), 2.5, 3.0);
+        Assert.InRange(race.GetProperty("seconds").GetDouble(), 2.0, 3.4);
+        Assert.False(race.GetProperty("won").GetBoolean());
+        Assert.Empty(race.GetProperty("panels").EnumerateArray());
         JsonElement[] racers = [.. race.GetProperty("racers").EnumerateArray()];
         Assert.Equal(6, racers.Length);
         Assert.Single(racers, r => r.GetProperty("player").GetBoolean());

@@ -7,7 +7,7 @@ using Morphosaur.Game.Race;
 namespace Morphosaur.Game.Content.Racers;
 
 /// <summary>
-/// Drives the player's racer as a skilled player would: starts the race, looks down the track for the next
+/// Drives the player's racer as a skilled player would (the menus are <see cref="AutoplayFlowBot"/>'s): it looks down the track for the next
 /// terrain, and switches early enough to a level species made for it, never to one the current terrain would kill.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
@@ -34,13 +34,20 @@ public sealed class AutoplayBot : Behaviour
         {
             Enabled = false;
             NeverSwitch = false;
+            HoldAtRaceEnd = false;
         });
     }
 
     /// <summary>Every race the game scene builds is driven by the bot.</summary>
     public static bool Enabled { get; set; }
 
-    /// <summary>The bot only starts the race and keeps the first species throughout, as a player who never switches.</summary>
+    /// <summary>
+    /// The bots leave the panel that ends a race (win, failure) alone, so a run of one race ends with that race
+    /// instead of going on to the next level.
+    /// </summary>
+    public static bool HoldAtRaceEnd { get; set; }
+
+    /// <summary>The bots only start the race and keep the first species throughout, as a player who never switches.</summary>
     public static bool NeverSwitch { get; set; }
 
     private MainController? _racer;
@@ -52,10 +59,6 @@ public sealed class AutoplayBot : Behaviour
         if (_racer is not { isInitialized: true } racer || LevelManager.Instance is not { currentLevelLoaded: true } level)
         {
             return;
-        }
-        if (level.currentLevelState == LevelSate.ToBeStarted)
-        {
-            level.StartGameplay();
         }
         if (NeverSwitch || !DinoController.CanRun || racer.died || racer.isTransiting || racer.lockSwitching)
         {

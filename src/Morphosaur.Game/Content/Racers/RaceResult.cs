@@ -1,4 +1,8 @@
 namespace Morphosaur.Game.Content.Racers;
 
-/// <summary>How one race went: the level it was, its game time, the player's switches and deaths, and every racer.</summary>
-public sealed record RaceResult(int userLevel, int stage, float seconds, int switches, int deaths, IReadOnlyList<RacerResult> racers);
+/// <summary>
+/// How one race went: the level it was, its game time, the player's switches and deaths, every racer, whether the
+/// player won, the gold before the race and after it, and the panels opened during its scene load, in order.
+/// </summary>
+public sealed record RaceResult(int userLevel, int stage, float seconds, int switches, int deaths, IReadOnlyList<RacerResult> racers,
+    bool won = false, int goldBefore = 0, int goldAfter = 0, IReadOnlyList<string>? panels = null);

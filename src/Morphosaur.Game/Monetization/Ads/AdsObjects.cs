@@ -27,13 +27,20 @@ public static class AdsObjects
     public const string FillToggle = "Ads fill";
     public const string ShowFailureToggle = "Ad shows fail";
 
-    /// <summary>Builds the objects with the content file's settings, or with <paramref name="settings"/> given instead.</summary>
-    public static AdsManager Build(AdsSetting? settings = null)
+    /// <summary>
+    /// Builds the objects with the content file's settings, or with <paramref name="settings"/> given instead;
+    /// <paramref name="onLoadingScreenEnded"/> hears when the loading screen ends.
+    /// </summary>
+    public static AdsManager Build(AdsSetting? settings = null, Action? onLoadingScreenEnded = null)
     {
         settings ??= Settings;
         DeveloperToggles.Register(FillToggle, static () => !AdStandIns.ForceNoFill, static fill => AdStandIns.ForceNoFill = !fill);
         DeveloperToggles.Register(ShowFailureToggle, static () => AdStandIns.ForceShowFailure, static fail => AdStandIns.ForceShowFailure = fail);
-        LoadingScreenBuilder.Build(showMrec: true);
+        MrecLoadingScreen screen = LoadingScreenBuilder.Build(showMrec: true);
+        if (onLoadingScreenEnded is not null)
+        {
+            screen.onLoadingScreenEnded.AddListener(onLoadingScreenEnded);
+        }
         var go = new GameObject(nameof(AdsManager));
         AdNetworkAdmob admob = go.AddComponent<AdNetworkAdmob>();
         AdNetworkAppLovin applovin = go.AddComponent<AdNetworkAppLovin>();

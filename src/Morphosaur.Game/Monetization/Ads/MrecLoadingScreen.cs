@@ -48,7 +48,7 @@ public sealed class MrecLoadingScreen : Behaviour
         _startingFillXPos = loadingFillRT?.anchoredPosition.X ?? 0f;
         _instance = this;
         isLoading = true;
-        _firstTimeLoad = Time.time < SplashScreenManager.FirstLoadBeforeSeconds;
+        _firstTimeLoad = SplashScreenManager.FirstLoadNow;
     }
 
     protected override void Start()

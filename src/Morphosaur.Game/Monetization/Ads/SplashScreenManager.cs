@@ -6,17 +6,19 @@ using Morphosaur.Engine.UI;
 namespace Morphosaur.Game.Monetization.Ads;
 
 /// <summary>
-/// The first-load splash: a bar that fills while the ad networks start, hurried when an app-open ad is shown
-/// over it. On a later load it ends at once. While it is loading, switch pops and other feedback are skipped.
+/// The first-load splash: it covers the screen and fills its bar (fast to 70 %, then slowly) while the game gets
+/// ready, then tells its listeners and removes itself. On later loads it ends at once. While it is loading, sound
+/// effects, switch pops and name changes are skipped. Its end also waits for the queued interface pictures
+/// (<see cref="SpriteWarmup"/>), so the first menu never stalls on them.
 /// </summary>
 public sealed class SplashScreenManager : Behaviour
 {
     public const string MissingInstanceMessage = "Splash Screen Instance was not found";
 
-    /// <summary>Loads this early in the run are the first load after launch.</summary>
-    public const float FirstLoadBeforeSeconds = 3f;
+    /// <summary>The fill above which the bar waits for the pictures still being made.</summary>
+    public const float WarmupHold = 0.95f;
 
-    private static SplashScreenManager? _instance;
+    private const float FirstLoadWindow = 3f;
 
     static SplashScreenManager()
     {
@@ -36,19 +38,26 @@ public sealed class SplashScreenManager : Behaviour
     private float _lastFill;
     private bool _fillImmediately;
     private bool _firstTimeLoad;
-    private bool _ended;
-    public UiEvent onSplashScreenEnded = new();
+    private static SplashScreenManager? _instance;
+
+    /// <summary>The bar's picture, filled to the same amount as the bar has slid.</summary>
+    public Image? loadingFillImage;
 
     /// <summary>A splash is running; only the splash itself writes it.</summary>
     public static bool isLoading { get; private set; }
 
-    /// <summary>The fill so far, 0 to 1 or just above.</summary>
-    public float Fill => _lastFill;
+    public UiEvent onSplashScreenEnded { get; } = new();
 
-    /// <summary>Hurries the running splash; the ads manager calls it when the first app-open ad is shown.</summary>
+    /// <summary>Whether a splash made now belongs to the first load after launch, the one it fills on.</summary>
+    public static bool FirstLoadNow => Time.time < FirstLoadWindow;
+
+    /// <summary>How full the bar is, 0 at the start and 1 (or just above) at the end.</summary>
+    public float fill => _lastFill;
+
+    /// <summary>Hurries the running splash: called when an app-open ad shows over it.</summary>
     public static void FillImmediately()
     {
-        if (_instance is null || _instance.IsDestroyed)
+        if (_instance is null)
         {
             Log.Write(LogLevel.Error, MissingInstanceMessage);
             return;
@@ -64,56 +73,66 @@ public sealed class SplashScreenManager : Behaviour
         _fillImmediately = false;
         _instance = this;
         isLoading = true;
-        _firstTimeLoad = Time.time < FirstLoadBeforeSeconds;
+        _firstTimeLoad = FirstLoadNow;
     }
 
     protected override void Start()
     {
-        if (_firstTimeLoad)
-        {
-            transform.SetAsLastSibling();
-        }
-        else
+        if (!_firstTimeLoad)
         {
             EndTheSplash();
+            return;
         }
+        transform.SetAsLastSibling();
+        FillAmountAddition = 0f;
     }
 
     protected override void Update()
     {
-        if (!isLoading || _instance != this)
+        if (!isLoading)
         {
             return;
         }
-        FillAmountAddition = LoadingBarFill.Step(Time.deltaTime, splashTime, _lastFill, slowDownAtFill, _fillImmediately);
+        SpriteWarmup.Step();
+        float step = LoadingBarFill.Step(Time.deltaTime, splashTime, _lastFill, slowDownAtFill, _fillImmediately);
+        if (!SpriteWarmup.done && _lastFill + step > WarmupHold)
+        {
+            step = MathF.Max(0f, WarmupHold - _lastFill);
+        }
+        FillAmountAddition = step;
         if (_lastFill >= 1f)
         {
             EndTheSplash();
         }
     }
 
+    /// <summary>Adds to the fill and slides the bar from its start toward 0.</summary>
     private float FillAmountAddition
     {
         set
         {
             _lastFill += value;
-            LoadingBarFill.Place(loadingFillRT, _startingFillXPos, _lastFill);
+            float shown = Mathf.Clamp01(_lastFill);
+            if (loadingFillRT is not null)
+            {
+                loadingFillRT.anchoredPosition = new System.Numerics.Vector2(_startingFillXPos + (0f - _startingFillXPos) * shown, 0f);
+            }
+            if (loadingFillImage is not null)
+            {
+                loadingFillImage.fillAmount = shown;
+            }
         }
     }
 
-    /// <summary>Ends the splash: nothing waits on it any more and its object goes.</summary>
+    /// <summary>Ends the splash: nothing waits on it any more, its listeners hear of it, and its object goes.</summary>
     public void EndTheSplash()
     {
-        if (_ended)
+        if (!isLoading && _instance != this)
         {
             return;
         }
-        _ended = true;
         isLoading = false;
-        if (_instance == this)
-        {
-            _instance = null;
-        }
+        _instance = null;
         if (_firstTimeLoad || invokeSplashScreenEndedOnSceneLoad)
         {
             onSplashScreenEnded.Invoke();

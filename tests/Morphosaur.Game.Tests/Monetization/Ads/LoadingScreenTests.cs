@@ -58,11 +58,11 @@ public sealed class LoadingScreenTests : AdsTestBase
     {
         SplashScreenManager splash = MakeSplash(out _);
         Host.Step(1);
-        SecondsUntil(() => splash.Fill >= 0.95f);
-        float before = splash.Fill;
+        SecondsUntil(() => splash.fill >= 0.95f);
+        float before = splash.fill;
         SplashScreenManager.FillImmediately();
         Host.Step(6);
-        Assert.Equal(LoadingBarFill.Step(1f / 60f, 7f, 0.96f, 0.7f, hurry: false) * 6, splash.Fill - before, 4);
+        Assert.Equal(LoadingBarFill.Step(1f / 60f, 7f, 0.96f, 0.7f, hurry: false) * 6, splash.fill - before, 4);
     }
 
     [Fact]

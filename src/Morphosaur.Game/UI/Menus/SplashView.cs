@@ -1,0 +1,39 @@
+using System.Numerics;
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.UI;
+using Morphosaur.Game.Monetization.Ads;
+using Morphosaur.Game.Race;
+
+namespace Morphosaur.Game.UI.Menus;
+
+/// <summary>Builds the splash screen: the game's name over a jungle green, a racer's picture, and the filling bar.</summary>
+public static class SplashView
+{
+    public const string Title = "MORPHOSAUR";
+    public const string Loading = "LOADING...";
+
+    public static SplashScreenManager Build()
+    {
+        RectTransform canvas = UiKit.LayerCanvas("SplashCanvas", Theme.Layers.Splash);
+        RectTransform root = canvas.Add("Splash").Fill();
+        root.Image(null, Theme.SplashTop, raycastTarget: true);
+        root.Add("Sun", s => s.At(UiAnchor.Center, new Vector2(0f, 260f), new Vector2(900f, 900f)).Image(UiPictures.Circle, Theme.Gold.WithAlpha(0.18f)));
+        root.Add("Hero", h => h.At(UiAnchor.Center, new Vector2(0f, 200f), new Vector2(720f, 720f))).Image(SpeciesPictures.For(DinoType.Styracosaurus).progImage, Color.white).preserveAspect = true;
+        root.Add("Title", t => t.At(UiAnchor.Top, new Vector2(0f, -260f), new Vector2(1000f, 200f))).OverlayLabel(Title, 130);
+        root.Add("Tagline", t => t.At(UiAnchor.Top, new Vector2(0f, -430f), new Vector2(1000f, 90f))).OverlayLabel("Switch species. Win the race.", Theme.BodySize);
+        RectTransform bar = root.Add("Bar", b => b.At(UiAnchor.Bottom, new Vector2(0f, 320f), new Vector2(800f, 70f)));
+        bar.Image(UiPictures.Plate, Theme.HudPlate, sliced: true);
+        RectTransform fill = bar.Add("Fill", f => f.Fill(10f, 10f, 10f, 10f));
+        Image fillImage = fill.Image(UiPictures.Plate, Theme.Gold, sliced: false);
+        fillImage.type = ImageType.Filled;
+        fillImage.fillMethod = FillMethod.Horizontal;
+        fillImage.fillAmount = 0f;
+        root.Add("Loading", l => l.At(UiAnchor.Bottom, new Vector2(0f, 200f), new Vector2(800f, 90f))).OverlayLabel(Loading, Theme.BodySize);
+        return canvas.gameObject.AddComponent<SplashScreenManager>(s =>
+        {
+            s.loadingFillRT = fill;
+            s.loadingFillImage = fillImage;
+            s.invokeSplashScreenEndedOnSceneLoad = true;
+        });
+    }
+}
