@@ -15,6 +15,7 @@ namespace Morphosaur.Services.Ads;
 public sealed class FullScreenAdView : Behaviour
 {
     public const int SortingOrder = 25000;
+    public const string WatchedToEndLog = ", watched to the end.";
     /// <summary>Seconds before a rewarded or app-open ad may be skipped.</summary>
     public const float SkipAfterSeconds = 1f;
 
@@ -178,6 +179,8 @@ public sealed class FullScreenAdView : Behaviour
             Current = null;
         }
         Time.timeScale = _heldTimeScale;
+        Engine.Logging.Log.Write(Engine.Logging.LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+            $"Ad stand-in: {_network} {Format} closed after {_elapsed:F1} s{(WatchedToEnd ? ", watched to the end" : "")}."));
         GameObject.Destroy(gameObject);
         Action? closed = _onClosed;
         _onClosed = null;
