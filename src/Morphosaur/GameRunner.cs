@@ -195,6 +195,8 @@ public static class GameRunner
             Seconds = options.Seconds,
             Bench = options.Bench,
             BenchBaseline = showcaseBench ? ShowcaseBench.DrawRaw : null,
+            // The game's bench measures the race with its HUD, not the splash and the menu before it.
+            BenchStartsWhen = options.Bench && options.Scene is null ? static () => LevelManager.Instance is { GameInPlay: true } : null,
         });
     }
 }

@@ -73,7 +73,17 @@ public static class EventSystem
         return item.graphic.rectTransform.rect.Contains(new Vector2(local.X, local.Y));
     }
 
+    /// <summary>Milliseconds the last frame's interface input took (layout and hit tests included), for benches.</summary>
+    public static double LastProcessMs { get; private set; }
+
     private static void Process()
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        ProcessInput();
+        LastProcessMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private static void ProcessInput()
     {
         if (focusedField is not null && !focusedField.isActiveAndEnabled)
         {

@@ -9,7 +9,8 @@ internal static class LayoutPass
 
     internal static void Run(Transform node)
     {
-        if (!node.gameObject.activeInHierarchy)
+        // A collapsed subtree is laid out when it grows again: its first frame shown is laid out before it is drawn.
+        if (!node.gameObject.activeInHierarchy || UiDrawList.IsCollapsed(node))
         {
             return;
         }

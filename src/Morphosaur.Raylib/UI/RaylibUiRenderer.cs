@@ -19,7 +19,17 @@ public static class RaylibUiRenderer
     private static readonly List<Vector2> Polygon = new();
     private static readonly List<Vector2> WindowPoints = new();
 
+    /// <summary>Milliseconds the last <see cref="Draw"/> took, for the bench.</summary>
+    public static double LastDrawMs { get; private set; }
+
     public static void Draw(Viewport viewport)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawInterface(viewport);
+        LastDrawMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private static void DrawInterface(Viewport viewport)
     {
         if (viewport.Scale <= 0f)
         {
