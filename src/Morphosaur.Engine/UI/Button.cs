@@ -15,6 +15,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private bool _hovered;
     private bool _pressed;
     private Graphic? _targetGraphic;
+    private ButtonState _shownState;
 
     private static readonly HashSet<string> FiredActions = new(StringComparer.Ordinal);
 
@@ -141,6 +142,15 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         ApplyTransition(instant: true);
     }
 
+    /// <summary>A state can change without an event of the button's own (its group turns interactable, the selection moves): follow it.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (state != _shownState)
+        {
+            ApplyTransition(instant: false);
+        }
+    }
+
     protected internal override void OnDisable()
     {
         Live.Remove(this);
@@ -154,6 +164,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         {
             return;
         }
+        _shownState = state;
         ColorBlock block = colors;
         Color tint = state switch
         {

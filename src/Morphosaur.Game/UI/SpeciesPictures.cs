@@ -1,4 +1,6 @@
+using System.Numerics;
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Rendering;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Content.Dinos;
 using Morphosaur.Game.Levels;
@@ -27,16 +29,29 @@ public static class SpeciesPictures
         {
             ObjectTemplate model = DinoModels.Template(type);
             string name = type.ToString();
-            Sprite body = Sprite.Snapshot(name + "_Card", model, CardPixels, CardPixels, SnapshotFraming.WholeBody);
+            // Frame the model's own rest bounds: drawn bounds would include effects such as a swimmer's ripples.
+            Bounds rest = DinoModels.RestBounds(type);
+            SnapshotFraming whole = SnapshotFraming.Box(rest);
+            Sprite body = Sprite.Snapshot(name + "_Card", model, CardPixels, CardPixels, whole);
             data = new DinoSpritesData(
                 type,
-                Sprite.Snapshot(name + "_Icon", model, IconPixels, IconPixels, SnapshotFraming.HeadCloseUp),
+                Sprite.Snapshot(name + "_Icon", model, IconPixels, IconPixels, SnapshotFraming.Box(HeadBox(rest), 0.9f)),
                 body,
-                Sprite.Snapshot(name + "_Silhouette", model, CardPixels, CardPixels, SnapshotFraming.WholeBody, SilhouetteColor),
+                Sprite.Snapshot(name + "_Silhouette", model, CardPixels, CardPixels, whole, SilhouetteColor),
                 body);
             Made[type] = data;
         }
         return data;
+    }
+
+    /// <summary>The front upper part of a species' rest bounds, where its head is.</summary>
+    public static Bounds HeadBox(Bounds rest)
+    {
+        Vector3 min = rest.min;
+        Vector3 size = rest.size;
+        var low = new Vector3(min.X, min.Y + size.Y * 0.35f, min.Z + size.Z * 0.5f);
+        Vector3 high = rest.max;
+        return new Bounds((low + high) / 2f, (high - low) / 2f);
     }
 
     /// <summary>Every species' pictures, in the order of the species list.</summary>

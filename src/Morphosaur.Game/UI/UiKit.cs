@@ -29,8 +29,8 @@ public static class UiKit
     public static Button CasualButton(this RectTransform parent, string name, string label, Color fill, Action onClick, Sprite? icon = null, float height = Theme.ButtonHeight, int fontSize = Theme.ButtonSize)
     {
         RectTransform rt = parent.Add(name).Prefer(height: height);
-        rt.Add("Shadow", s => s.Fill(bottom: -10f, top: 10f).Image(UiPictures.ButtonFrame, fill * new Color(0.6f, 0.6f, 0.6f), sliced: true));
         Image face = rt.Image(UiPictures.ButtonFrame, fill, sliced: true, raycastTarget: true);
+        rt.Shadowed(Darker(fill), new Vector2(0f, -12f));
         Button button = rt.Button(onClick);
         button.targetGraphic = face;
         float textLeft = 30f;
@@ -46,13 +46,16 @@ public static class UiKit
     /// <summary>A round icon button (settings, close).</summary>
     public static Button IconButton(this RectTransform rt, Sprite icon, Color fill, Action onClick)
     {
-        rt.Add("Shadow", s => s.Fill(bottom: -8f, top: 8f).Image(UiPictures.Circle, fill * new Color(0.6f, 0.6f, 0.6f)));
         Image face = rt.Image(UiPictures.Circle, fill, raycastTarget: true);
+        rt.Shadowed(Darker(fill), new Vector2(0f, -9f));
         Button button = rt.Button(onClick);
         button.targetGraphic = face;
         rt.Add("Icon", i => i.Fill(22f, 22f, 22f, 22f).Image(icon, Theme.Light));
         return button;
     }
+
+    /// <summary>The darker edge a raised button shows below it.</summary>
+    public static Color Darker(Color fill) => new(fill.r * 0.62f, fill.g * 0.62f, fill.b * 0.62f, 1f);
 
     /// <summary>A dark rounded plate with a coin and the gold total, which rolls to new values.</summary>
     public static RollingCounter GoldCounter(this RectTransform rt)

@@ -25,7 +25,16 @@ public static class UiPictures
     /// <summary>The focus ring: a rounded outline that slices to any control's size.</summary>
     public static readonly Sprite RingFrame = Sprite.RoundedFrame("RingFrame", Color.white, 44f, outlinePixels: 9f);
 
-    public static readonly Sprite Circle = Sprite.Shape("Circle", SpriteShape.Circle, Color.white);
+    public static readonly Sprite Circle = Sprite.Shape("Circle", SpriteShape.Circle, Color.white, pixelWidth: 256, pixelHeight: 256);
+
+    /// <summary>A soft round glow that fades to nothing at its rim, for light behind pictures.</summary>
+    public static readonly Sprite Glow = Sprite.Icon("Glow", p =>
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            p.FillCircle(new Vector2(0.5f, 0.5f), 0.5f - i * 0.035f, new Color(1f, 1f, 1f, 0.12f));
+        }
+    }, 256, 256);
 
     public static readonly Sprite Coin = Sprite.Icon("Coin", p =>
     {
@@ -148,7 +157,7 @@ public static class UiPictures
     /// <summary>Every picture, so a loading screen can make them all before the first menu.</summary>
     public static IEnumerable<Sprite> All =>
     [
-        PanelFrame, SoftShadow, ButtonFrame, Plate, RingFrame, Circle, Coin, Gear, Close, Play, Retry, AdMark, Speaker, Note, Phone, Mail,
+        PanelFrame, SoftShadow, ButtonFrame, Plate, RingFrame, Circle, Glow, Coin, Gear, Close, Play, Retry, AdMark, Speaker, Note, Phone, Mail,
         NoSignal, Skull, ToggleOn, ToggleOff, .. Trophies,
     ];
 

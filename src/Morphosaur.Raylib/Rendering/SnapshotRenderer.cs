@@ -92,7 +92,7 @@ public static class SnapshotRenderer
                 all = all is Bounds b ? b.Encapsulate(renderer.bounds) : renderer.bounds;
             }
         }
-        Bounds whole = all ?? new Bounds(Vector3.Zero, Vector3.One);
+        Bounds whole = framing.box ?? all ?? new Bounds(Vector3.Zero, Vector3.One);
         Vector3 low = whole.min + whole.size * framing.min;
         Vector3 high = whole.min + whole.size * framing.max;
         Bounds box = new((low + high) / 2f, (high - low) / 2f);

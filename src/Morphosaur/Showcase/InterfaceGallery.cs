@@ -96,8 +96,7 @@ public sealed class InterfaceGallery : Behaviour
     private static void Splash()
     {
         SplashView.Build().enabled = false;
-        RectTransform fill = GameObject.Find("Fill")!.GetComponent<RectTransform>()!;
-        fill.gameObject.GetComponent<Image>()!.fillAmount = 0.6f;
+        SplashView.ShowFill(GameObject.Find("Fill")!.GetComponent<RectTransform>()!, 0.6f);
     }
 
     private static void Menu(int level, int gold)

@@ -151,4 +151,20 @@ public sealed class PanelManagerTests : GameTestBase
         _host.Step();
         Assert.Equal(["ok"], clicks);
     }
+
+    [Fact]
+    public void A_shown_panel_tints_its_buttons_as_usable_and_a_hidden_one_as_disabled()
+    {
+        _host.Step();
+        PanelParts parts = MakePanel("Tints");
+        Button ok = parts.Body.CasualButton("Ok", "OK", Theme.Primary, () => { });
+        _host.Step();
+        Assert.Equal(ButtonState.Disabled, ok.state);
+
+        parts.Panel.OpenPanel();
+        RunTo(Time.realtimeSinceStartup + 1f);
+
+        Assert.Equal(ButtonState.Normal, ok.state);
+        Assert.Equal(ok.colors.normalColor, ok.targetGraphic!.tintColor);
+    }
 }

@@ -3,6 +3,8 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Physics;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
+using Morphosaur.Game.UI.Hud;
+using Button = Morphosaur.Engine.UI.Button;
 
 namespace Morphosaur.Game.Content.Racers;
 
@@ -83,8 +85,22 @@ public sealed class AutoplayBot : Behaviour
         choice ??= Choose(species, here);
         if (choice is DinoType type && current != type)
         {
-            racer.SwitchToDino(type);
+            Switch(racer, type);
         }
+    }
+
+    /// <summary>Switches as a player does, through the HUD's species button, so the HUD shows the choice; straight on the racer when there is no HUD.</summary>
+    private static void Switch(MainController racer, DinoType type)
+    {
+        foreach (DinoSwitchingButton button in GameObject.FindObjectsOfType<DinoSwitchingButton>())
+        {
+            if (button.dinoType == type && button.GetComponent<Button>() is { } press && press.isActiveAndEnabled)
+            {
+                press.Press();
+                return;
+            }
+        }
+        racer.SwitchToDino(type);
     }
 
     /// <summary>The first terrain other than <paramref name="here"/> within <paramref name="reach"/> ahead, if any.</summary>

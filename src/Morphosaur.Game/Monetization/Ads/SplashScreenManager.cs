@@ -40,8 +40,8 @@ public sealed class SplashScreenManager : Behaviour
     private bool _firstTimeLoad;
     private static SplashScreenManager? _instance;
 
-    /// <summary>The bar's picture, filled to the same amount as the bar has slid.</summary>
-    public Image? loadingFillImage;
+    /// <summary>Shows the fill on the bar's picture (0 to 1) as well as sliding it.</summary>
+    public Action<float>? showFill;
 
     /// <summary>A splash is running; only the splash itself writes it.</summary>
     public static bool isLoading { get; private set; }
@@ -117,10 +117,7 @@ public sealed class SplashScreenManager : Behaviour
             {
                 loadingFillRT.anchoredPosition = new System.Numerics.Vector2(_startingFillXPos + (0f - _startingFillXPos) * shown, 0f);
             }
-            if (loadingFillImage is not null)
-            {
-                loadingFillImage.fillAmount = shown;
-            }
+            showFill?.Invoke(shown);
         }
     }
 

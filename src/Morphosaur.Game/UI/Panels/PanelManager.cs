@@ -90,6 +90,8 @@ public sealed class PanelManager : Behaviour
         }
         _group = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
         SetInput(false);
+        // A hidden panel's scope is off, so it never shuts the keys out of what is shown.
+        Scope.enabled = false;
     }
 
     protected override void OnDestroy() => PanelStack.Closed(this);
@@ -114,6 +116,7 @@ public sealed class PanelManager : Behaviour
         KillMotion();
         _panelRT.localScale = Vector2.One;
         state = PanelState.Opening;
+        Scope.enabled = true;
         SetInput(false);
         PanelStack.Opened(this);
         if (blackFadedBg is not null)
@@ -194,6 +197,7 @@ public sealed class PanelManager : Behaviour
             return;
         }
         state = PanelState.Hidden;
+        Scope.enabled = false;
         if (_panelRT is not null)
         {
             _panelRT.localScale = Vector2.Zero;
