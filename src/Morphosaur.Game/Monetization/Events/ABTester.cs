@@ -57,6 +57,11 @@ public sealed class ABTester : Behaviour
     // The desktop game is the device build: the values wait for the remote configuration, never for an editor.
     protected override void Start()
     {
+        // A copy that removed itself at creation still reaches its first frame before it is gone.
+        if (Instance != this)
+        {
+            return;
+        }
         StartCoroutine(CheckABTestCallBack());
         if (AdsManager.Instance is { } ads)
         {

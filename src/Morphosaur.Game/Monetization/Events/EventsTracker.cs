@@ -200,6 +200,11 @@ public partial class EventsTracker : Behaviour
 
     protected override void Start()
     {
+        // A copy that removed itself at creation still reaches its first frame before it is gone.
+        if (Instance != this)
+        {
+            return;
+        }
         ByteBrewService.StartByteBrewSDK();
         AdjustService.Start();
         StartCoroutine(AdsInitializationRoutine());
@@ -207,6 +212,10 @@ public partial class EventsTracker : Behaviour
 
     protected override void Update()
     {
+        if (Instance != this)
+        {
+            return;
+        }
         if (_oneSecondTimer <= 0f)
         {
             _sessionPlayTime++;

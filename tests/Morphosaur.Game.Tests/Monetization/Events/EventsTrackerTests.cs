@@ -36,17 +36,20 @@ public sealed class EventsTrackerTests : AnalyticsTestBase
     }
 
     [Fact]
-    public void A_copy_made_by_a_later_scene_load_removes_itself_without_touching_the_counters()
+    public void A_copy_made_by_a_later_scene_load_removes_itself_without_sending_or_touching_the_counters()
     {
         EventsTracker tracker = StartTracker();
-        Host.Step(5);
-        Application.NotifyPause(true);
+        RunUntilServicesReady();
+        int sent = Records.Count;
         EventsTracker copy = new GameObject("EventsTracker").AddComponent<EventsTracker>();
-        Host.Step();
+        Host.Step(60);
+        Application.NotifyPause(true);
 
         Assert.True(copy.gameObject.IsDestroyed);
         Assert.Same(tracker, EventsTracker.Instance);
+        Assert.Equal(sent, Records.Count);
         Assert.Equal(1, SaveStore.GetInt(EventsTracker.SessionCountKey, 0));
+        Assert.Equal(tracker.TotalPlayTime, SaveStore.GetInt(EventsTracker.TotalPlayTimeKey, 0));
     }
 
     [Fact]
