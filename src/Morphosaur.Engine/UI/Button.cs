@@ -101,7 +101,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public void OnPointerEnter(PointerEventData eventData)
     {
         _hovered = true;
-        if (navigable && IsInteractable())
+        // A control that appears under a resting pointer is hovered but not selected, so Enter keeps its meaning.
+        if (navigable && IsInteractable() && EventSystem.pointerMovedThisFrame)
         {
             UiNavigation.Select(this, byPointer: true);
         }

@@ -22,6 +22,9 @@ public static class EventSystem
         Morphosaur.Engine.Input.Input.FrameStarted += Process;
     }
 
+    /// <summary>Whether the pointer moved this frame: only a moving pointer selects what it enters.</summary>
+    internal static bool pointerMovedThisFrame { get; private set; }
+
     /// <summary>The text field that has the keyboard, if any.</summary>
     public static InputField? focusedField { get; private set; }
 
@@ -90,7 +93,8 @@ public static class EventSystem
             Focus(null);
         }
         Vector2 position = Morphosaur.Engine.Input.Input.pointerPosition;
-        if (position != _lastPointer)
+        pointerMovedThisFrame = position != _lastPointer;
+        if (pointerMovedThisFrame)
         {
             _lastPointer = position;
             UiNavigation.OnPointerMoved();

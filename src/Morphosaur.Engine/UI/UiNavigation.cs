@@ -103,7 +103,7 @@ public static class UiNavigation
         }
         foreach (UiScope scope in InputScopes())
         {
-            if (scope.defaultButton is Button main && IsCandidate(main))
+            if (scope.defaultButton is Button main && IsCandidate(main, requireNavigable: false))
             {
                 main.Press();
                 return;
@@ -238,11 +238,12 @@ public static class UiNavigation
         }
     }
 
-    private static bool IsCandidate(Component c)
+    /// <summary>Whether keys can reach and use <paramref name="c"/> now; a scope's default button need not be a Tab stop.</summary>
+    private static bool IsCandidate(Component c, bool requireNavigable = true)
     {
         bool usable = c switch
         {
-            Button b => b.isActiveAndEnabled && b.IsInteractable() && b.navigable,
+            Button b => b.isActiveAndEnabled && b.IsInteractable() && (b.navigable || !requireNavigable),
             InputField f => f.isActiveAndEnabled && f.interactable,
             _ => false,
         };

@@ -89,6 +89,20 @@ public sealed class GameFlowTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_or_Space_on_the_main_menu_starts_the_race(Key key)
+    {
+        Boot();
+
+        EngineInput.InjectKeyTap(key);
+        _host.Step(2);
+
+        Assert.Equal(LevelSate.InPlay, LevelManager.Instance!.currentLevelState);
+        Assert.Null(PanelStack.top);
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(2, 2)]
     [InlineData(3, 3)]
