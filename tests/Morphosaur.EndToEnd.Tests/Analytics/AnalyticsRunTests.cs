@@ -12,12 +12,19 @@ public sealed class AnalyticsRunTests
 
     private static string PropertyValue(StoredEvent e) => e.Params.Single().Value.GetString()!;
 
+    /// <summary>
+    /// Three autoplayed races from a fresh installation whose remote configuration asks for the interstitial at the
+    /// finish line after a 10 s gap, so the store holds level, tutorial and ad events of every kind the game sends.
+    /// </summary>
     [Fact]
-    public void Every_run_lands_in_the_event_store_and_the_next_run_counts_one_more_session()
+    public void Three_races_leave_exactly_the_catalogue_events_and_the_next_run_counts_one_more_session()
     {
-        GameRun first = GameProcess.Run(["--headless", "--autoplay"]);
+        string dir = Directory.CreateTempSubdirectory("morphosaur-e2e-").FullName;
+        File.WriteAllText(Path.Combine(dir, "remote-config.json"), """{"InterAdLocation": "b", "InterAdsGapTime": "10"}""");
+        string reportPath = Path.Combine(dir, "report.json");
+        GameRun first = GameProcess.Run(["--headless", "--autoplay", "--levels", "3", "--report", reportPath], dataDir: dir);
         Assert.True(first.ExitCode == 0, first.ToString());
-        List<StoredEvent> stored = EventStoreFile.Read(first.DataDir);
+        List<StoredEvent> stored = EventStoreFile.Read(dir);
 
         Assert.All(stored, e =>
         {
@@ -28,23 +35,54 @@ public sealed class AnalyticsRunTests
         List<string> faults = CatalogueCheck.Faults(stored);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.Equal(["ByteBrew:1", "Firebase:1"], stored.Where(e => e.Name == "Sessions").Select(e => $"{e.Service}:{PropertyValue(e)}"));
-        Assert.Equal(2, stored.Count(e => e.Name == "InstallDate"));
+        Assert.Equal(["ByteBrew", "Firebase"], stored.Where(e => e.Name == "InstallDate").Select(e => e.Service));
 
-        GameRun second = GameProcess.Run(["--headless", "--autoplay"], dataDir: first.DataDir);
+        using JsonDocument report = JsonDocument.Parse(File.ReadAllText(reportPath));
+        JsonElement[] races = [.. report.RootElement.GetProperty("races").EnumerateArray().Where(r => r.GetProperty("userLevel").GetInt32() > 0)];
+        Assert.Equal(3, races.Length);
+        List<StoredEvent> firebase = CatalogueCheck.Firebase(stored);
+        var expectedLevels = new List<string>();
+        foreach (JsonElement race in races)
+        {
+            string at = $"level {race.GetProperty("userLevel").GetInt32()} stage {race.GetProperty("stage").GetInt32()}";
+            expectedLevels.Add("levelStart " + at);
+            expectedLevels.AddRange(Enumerable.Repeat("levelFailed " + at, race.GetProperty("deaths").GetInt32()));
+            if (race.GetProperty("won").GetBoolean())
+            {
+                expectedLevels.Add("levelWin " + at);
+            }
+        }
+        Assert.Equal(expectedLevels, firebase.Where(e => e.Name.StartsWith("level", StringComparison.Ordinal) && e.Name != "levelProgression")
+            .Select(e => $"{e.Name} level {e["level"].GetInt64()} stage {e["stageID"].GetInt64()}"));
+
+        string[] reportedAds = [.. races.SelectMany(r => r.GetProperty("ads").EnumerateArray())
+            .Where(a => a.GetProperty("result").GetString() is "shown" or "rewarded" or "not rewarded")
+            .Select(a => $"{a.GetProperty("format").GetString()} {a.GetProperty("location").GetString()}")];
+        Assert.NotEmpty(reportedAds);
+        string[] fullScreenShown = [.. firebase.Where(e => e.Name == "adShown" && e["type"].GetString() is "Interstitial" or "Rewarded")
+            .Select(e => $"{e["type"].GetString()} {char.ToUpperInvariant(e["location"].GetString()![0])}{e["location"].GetString()![1..]}")];
+        Assert.Equal(reportedAds, fullScreenShown);
+        Assert.Equal(reportedAds.Count(a => a == "Interstitial LevelEnd"),
+            firebase.Count(e => e.Name == "tutorialInProgress" && e["stepName"].GetString() == "adInterstitialShown"));
+        Assert.Equal(stored.Count(e => e.Service == "Adjust" && e.Kind == "revenue"), firebase.Count(e => e.Name == "ad_impression"));
+
+        File.WriteAllText(Path.Combine(dir, "remote-config.json"), """{"InterAdLocation": "c"}""");
+        GameRun second = GameProcess.Run(["--headless", "--autoplay", "--levels", "1"], dataDir: dir);
         Assert.True(second.ExitCode == 0, second.ToString());
-        List<StoredEvent> both = EventStoreFile.Read(first.DataDir);
+        List<StoredEvent> both = EventStoreFile.Read(dir);
         Assert.Equal(["1", "1", "2", "2"], both.Where(e => e.Name == "Sessions").Select(PropertyValue));
         Assert.Equal(2, both.Count(e => e.Name == "InstallDate"));
         Assert.Equal(Enumerable.Range(1, both.Count).Select(i => (long)i), both.Select(e => e.Seq));
+        Assert.Equal(1L, Pref(dir, "ABTested_InterCallLoc"));
 
-        GameRun listed = GameProcess.RunCommand(["events", "--data-dir", first.DataDir, "--json", "--name", "Sessions"]);
+        GameRun listed = GameProcess.RunCommand(["events", "--data-dir", dir, "--json", "--name", "Sessions"]);
         Assert.True(listed.ExitCode == 0, listed.ToString());
         string[] lines = listed.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(["1", "1", "2", "2"], lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params")[0][2].GetString()));
 
-        GameRun table = GameProcess.RunCommand(["events", "--data-dir", first.DataDir]);
+        GameRun table = GameProcess.RunCommand(["events", "--data-dir", dir]);
         Assert.True(table.ExitCode == 0, table.ToString());
-        Assert.Contains("InstallDate", table.Stdout);
+        Assert.Contains("levelWin", table.Stdout);
         Assert.Contains($"{both.Count} event(s).", table.Stdout);
     }
 
