@@ -19,7 +19,7 @@ public sealed partial class GameCommandLine
     private readonly Option<string> _window = new("--window") { Description = $"Window size in pixels (default {GameOptions.DefaultWindowWidth}x{GameOptions.DefaultWindowHeight})", HelpName = "WxH" };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG file when the run ends", HelpName = "FILE" };
-    private readonly Option<string> _scene = new("--scene") { Description = "Start in the named scene instead of the game (developer scenes: showcase, species)", HelpName = "NAME" };
+    private readonly Option<string> _scene = new("--scene") { Description = "Start in the named scene instead of the game, in any case (developer scenes: showcase, species, interface: every screen in each state)", HelpName = "NAME" };
     private readonly Option<int?> _level = new("--level") { Description = "Start at level K of the level list (sets the stored level counter to K - 1)", HelpName = "K" };
     private readonly Option<bool> _bench = new("--bench") { Description = "Measure frame times and print them as JSON on the last line" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let a bot drive the player's racer; a headless run ends once every racer has finished or died" };

@@ -34,9 +34,12 @@ public sealed class RaceRecorder : Behaviour
     /// <summary>When set, the run ends (the game quits) once this many races have ended.</summary>
     public static int? RaceLimit { get; set; }
 
-    /// <summary>Every race of the run: the ended ones, then the one in the loaded scene (started or not) unless it has ended.</summary>
+    /// <summary>
+    /// Every race of the run: the ended ones, then the one in the loaded scene unless it has ended; a run cut at its
+    /// race limit leaves out the next level's race that never started.
+    /// </summary>
     public static IReadOnlyList<RaceResult> AllRaces() =>
-        Current is { _closed: false } current ? [.. Closed, current.Result()] : [.. Closed];
+        Current is { _closed: false } current && (current.Started || RaceLimit is null) ? [.. Closed, current.Result()] : [.. Closed];
 
     private bool _closed;
     private int _goldBefore;

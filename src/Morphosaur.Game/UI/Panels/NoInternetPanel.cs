@@ -8,7 +8,7 @@ namespace Morphosaur.Game.UI.Panels;
 public static class NoInternetPanel
 {
     public const string Title = "NO INTERNET";
-    public const string Message = "Check your connection.\nThe game goes on once you are back online.";
+    public const string Message = "Check your connection.\nThe game goes on once\nyou are back online.";
 
     public static PanelManager Build(RectTransform canvas)
     {
@@ -16,7 +16,7 @@ public static class NoInternetPanel
         RectTransform picture = parts.Body.Add("Picture").Prefer(height: 240f);
         picture.Add("Plate", p => p.At(UiAnchor.Center, Vector2.Zero, new Vector2(240f, 240f)).Image(UiPictures.Circle, Theme.Secondary));
         picture.Add("Cloud", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(180f, 180f)).Image(UiPictures.NoSignal, Color.white));
-        RectTransform message = UiObjects.RectOf(parts.Body.BodyText("Message", Message, Theme.BodySize, TextMetricsHeight(2)).gameObject);
+        RectTransform message = UiObjects.RectOf(parts.Body.BodyText("Message", Message, Theme.BodySize, TextMetricsHeight(3)).gameObject);
         parts.Panel.sequentialPopupRTs = [picture, message];
         parts.Panel.latePopTime = 0f;
         parts.Panel.pauseGameDelay = 0.5f;
