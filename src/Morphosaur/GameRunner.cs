@@ -14,8 +14,12 @@ using Morphosaur.Game.Content;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
+using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Raylib;
 using Morphosaur.Reports;
+using Morphosaur.Services.Ads;
+using Morphosaur.Services.Analytics;
+using Morphosaur.Services.Settings;
 using Morphosaur.Showcase;
 
 namespace Morphosaur;
@@ -34,7 +38,7 @@ public static class GameRunner
     private static volatile string? _stopSignal;
 
     /// <summary>The scenes --scene names, in any case.</summary>
-    public static readonly string[] SceneNames = [GameScene.Name, ShowcaseScene.Name, SpeciesScene.Name, InterfaceScene.Name];
+    public static readonly string[] SceneNames = [GameScene.Name, ShowcaseScene.Name, SpeciesScene.Name, InterfaceScene.Name, AdsTourScene.Name];
 
     public static int Run(GameOptions options)
     {
@@ -90,6 +94,10 @@ public static class GameRunner
         using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         try
         {
+            if (!StartAnalytics(dataDir))
+            {
+                return ExitFailure;
+            }
             Application.persistentDataPath = dataDir;
             GameRandom.Seed(options.Seed ?? (options.Headless ? DefaultHeadlessSeed : Environment.TickCount));
             Log.Write(LogLevel.Info, $"Morphosaur {Application.version} starting ({(options.Headless ? "headless" : "window")}, data in {dataDir}).");
@@ -106,11 +114,22 @@ public static class GameRunner
             AutoplayBot.Enabled = options.Autoplay;
             RaceRecorder.RaceLimit = options.Levels;
             AutoplayBot.HoldAtRaceEnd = options.Headless && options.Levels is null;
+            AdAutoplay.Enabled = options.Autoplay;
+            try
+            {
+                AdStandIns.Configure(ServicesFile.LoadOrCreate(dataDir));
+            }
+            catch (ServicesFileException e)
+            {
+                Console.Error.WriteLine($"morphosaur: bad services file {e.Message}");
+                return ExitFailure;
+            }
             AutoplayBot.NeverSwitch = options.NoSwitching;
             GameScene.Register();
             ShowcaseScene.Register();
             SpeciesScene.Register();
             InterfaceScene.Register();
+            AdsTourScene.Register();
             string sceneName = SceneNames.FirstOrDefault(n => string.Equals(n, options.Scene, StringComparison.OrdinalIgnoreCase)) ?? options.Scene ?? GameScene.Name;
             try
             {
@@ -137,6 +156,8 @@ public static class GameRunner
         }
         finally
         {
+            // Written after the quit notifications, so the events they send are kept too.
+            AnalyticsEventStore.Close();
             SaveStore.Close();
             Log.Write(LogLevel.Info, "Morphosaur stopped.");
             Log.Close();
@@ -161,6 +182,22 @@ public static class GameRunner
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+
+    /// <summary>Opens the local event store and reads the remote configuration; a damaged configuration stops the start.</summary>
+    private static bool StartAnalytics(string dataDir)
+    {
+        try
+        {
+            ByteBrewService.UseRemoteConfig(RemoteConfigFile.Load(dataDir));
+        }
+        catch (RemoteConfigFileException e)
+        {
+            Console.Error.WriteLine($"morphosaur: bad remote configuration {e.Message}");
+            return false;
+        }
+        AnalyticsEventStore.Open(dataDir);
+        return true;
+    }
 
     private static int RunHeadless(GameOptions options)
     {
@@ -234,7 +271,8 @@ public static class GameRunner
         }
         try
         {
-            RaceReportWriter.Write(path, RaceRecorder.AllRaces());
+            // Every level load has one race, in order, and ads are counted by level load.
+            RaceReportWriter.Write(path, RaceRecorder.AllRaces(), AdsReport.EntriesFor);
             return ExitOk;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -6,6 +6,7 @@ using Morphosaur.Game.Content.Pieces;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
+using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Game.Race;
 using Morphosaur.Game.UI;
@@ -49,6 +50,8 @@ public static class GameScene
             d.Configure(data.Prices.perLeveDinoSpeedIncrement, SpeciesPictures.All(), data.Prices.dinoUpgradePrices);
         });
         new GameObject("EventsTracker").AddComponent<EventsTracker>();
+        AdsObjects.Build(onLoadingScreenEnded: static () => UIManager.instance?.OnMrecScreenEnded());
+        new GameObject("ABTester").AddComponent<ABTester>();
         AudioObjects.Build();
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };

@@ -237,6 +237,10 @@ public sealed class UIManager : Behaviour
         {
             return;
         }
+        if (ads.adsGapOver)
+        {
+            DataManager.instance?.TrackTutorialStep(TutorialStepType.AdInterstitialShown);
+        }
         ads.PlayInterstitialAd(AdCallLocation.LevelEnd);
     }
 
@@ -395,6 +399,9 @@ public sealed class UIManager : Behaviour
         SoundManager.PlaySound(SoundType.TapSound);
         HapticsManager.PlayHaptics(HapticsType.Short, TapHapticsMs);
         afterFeedback?.Invoke(!a);
+        // The tracker reports all three stored switches, so the new value is stored first; the replays of a scene
+        // start fall inside its two silent seconds.
+        EventsTracker.Instance?.TrackSettingChanges(LevelManager.Instance?.LastLoadedStageID ?? 1);
     }
 
     /// <summary>

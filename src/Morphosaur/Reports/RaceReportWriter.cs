@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Morphosaur.Game.Content.Racers;
+using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Race;
 using Morphosaur.Game.UI.Panels;
 
@@ -8,7 +9,11 @@ namespace Morphosaur.Reports;
 /// <summary>Writes the races of a run as the JSON report that tests and tools read: one entry per race, in order.</summary>
 public static class RaceReportWriter
 {
-    public static void Write(string path, IEnumerable<RaceResult> races)
+    /// <summary>
+    /// Writes <paramref name="races"/>; <paramref name="adsOf"/> gives the ads of the race at each position of the
+    /// list, written as its <c>ads</c>.
+    /// </summary>
+    public static void Write(string path, IEnumerable<RaceResult> races, Func<int, IEnumerable<AdReportEntry>>? adsOf = null)
     {
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is string folder)
         {
@@ -21,7 +26,8 @@ public static class RaceReportWriter
         int index = 0;
         foreach (RaceResult race in races)
         {
-            RaceEconomy economy = RewardLedger.ForRace(index++);
+            int position = index++;
+            RaceEconomy economy = RewardLedger.ForRace(position);
             json.WriteStartObject();
             json.WriteNumber("userLevel", race.userLevel);
             json.WriteNumber("stage", race.stage);
@@ -63,6 +69,7 @@ public static class RaceReportWriter
                 json.WriteEndObject();
             }
             json.WriteEndObject();
+            WriteAds(json, adsOf?.Invoke(position) ?? []);
             json.WriteEndObject();
         }
         json.WriteEndArray();
@@ -89,6 +96,22 @@ public static class RaceReportWriter
             json.WriteString("species", upgrade.species.ToString());
             json.WriteNumber("level", upgrade.level);
             json.WriteNumber("cost", upgrade.cost);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
+
+    /// <summary>The ads shown or tried during the race, in order.</summary>
+    private static void WriteAds(Utf8JsonWriter json, IEnumerable<AdReportEntry> ads)
+    {
+        json.WriteStartArray("ads");
+        foreach (AdReportEntry ad in ads)
+        {
+            json.WriteStartObject();
+            json.WriteString("format", ad.format.ToString());
+            json.WriteString("location", ad.location.ToString());
+            json.WriteNumber("time", Math.Round(ad.time, 2));
+            json.WriteString("result", ad.result);
             json.WriteEndObject();
         }
         json.WriteEndArray();

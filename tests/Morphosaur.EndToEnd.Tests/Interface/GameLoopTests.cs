@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.Data.Sqlite;
 using Morphosaur.EndToEnd.Tests.Harness;
 using Morphosaur.Engine.Hosting;
 
@@ -13,7 +14,7 @@ namespace Morphosaur.EndToEnd.Tests.Interface;
 public sealed class GameLoopTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
-    private const int RunSeconds = 62;
+    private const int RunSeconds = 75;
 
     /// <summary>
     /// Where "tap to start" is (anywhere off the other controls), then the progression panel's "no thanks" (level 1
@@ -44,22 +45,19 @@ public sealed class GameLoopTests
         {
             session.FocusWindow();
         }
-        // The splash fills for about seven seconds; presses before the menu shows do nothing.
-        session.Wait(7.5);
-        for (int i = 0; i < 3; i++)
+        // The splash fills for some seven seconds (less when the first app-open ad hurries it), the race takes this
+        // player, who never switches, about 28, then the progression panel and the win panel pop in, their plain
+        // choices two seconds after each opens, and the next level loads: the player keeps pressing start, no thanks
+        // and collect in turn, each of which does nothing where it is not offered.
+        (float X, float Y)[] presses = [StartPoint, NoThanksPoint, CollectPoint];
+        session.Wait(6);
+        for (int i = 0; i < 57; i++)
         {
-            Press(session, input, At(StartPoint));
+            Press(session, input, At(presses[i % presses.Length]));
             session.Wait(0.7);
         }
-        // The first level takes this player, who never switches, about 28 seconds; then the progression panel and after
-        // it the win panel pop in, and their plain choices come in late, two seconds after each opens.
-        session.Wait(27);
-        for (int i = 0; i < 16; i++)
-        {
-            Press(session, input, At(i % 2 == 0 ? NoThanksPoint : CollectPoint));
-            session.Wait(0.6);
-        }
         string dataDir = Directory.CreateTempSubdirectory("morphosaur-loop-").FullName;
+        WithoutAds(dataDir);
         string report = Path.Combine(dataDir, "report.json");
 
         GameRun run = session.Run(["--level", "1", "--window", $"{width}x{height}", "--seconds", RunSeconds.ToString(), "--report", report], dataDir, Timeout);
@@ -75,6 +73,23 @@ public sealed class GameLoopTests
         Assert.True(first.GetProperty("goldAfter").GetInt32() > first.GetProperty("goldBefore").GetInt32());
         Assert.Equal(2, races[1].GetProperty("stage").GetInt32());
         Assert.Equal(2, races[1].GetProperty("userLevel").GetInt32());
+    }
+
+    /// <summary>
+    /// The loop without the ads around it: the player answered the consent form on an earlier start and no network
+    /// fills an ad, so the scripted presses reach the menu and the panels, not a form or a full-screen ad whose
+    /// close button comes late. The ads have their own tests.
+    /// </summary>
+    private static void WithoutAds(string dataDir)
+    {
+        File.WriteAllText(Path.Combine(dataDir, "services.json"), """{"ads": {"fill": 0}}""");
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(dataDir, "save.db")};Pooling=False");
+        connection.Open();
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText =
+            "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL, int_value INTEGER, text_value TEXT, float_value REAL);" +
+            "INSERT INTO prefs(key, kind, text_value) VALUES ('AdConsentChoice', 'text', 'Consent');";
+        command.ExecuteNonQuery();
     }
 
     private static void Press(XInputSession session, string input, (int X, int Y) at)

@@ -10,7 +10,8 @@ public sealed class RaceReportTests
     {
         using var dir = new TestDirectory();
         string report = dir.Combine("race.json");
-        // The first load shows the splash (about 6.7 s) and the main menu before the bot taps start.
+        // The first load shows the splash (about 6.7 s, or some 2.5 s when the first app-open ad loads during it and
+        // hurries it) and the main menu before the bot taps start.
         GameRun run = GameProcess.Run(["--headless", "--level", "2", "--autoplay", "--seconds", "10", "--report", report, "--bench"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -18,7 +19,7 @@ public sealed class RaceReportTests
         JsonElement race = doc.RootElement.GetProperty("races").EnumerateArray().Single();
         Assert.Equal(2, race.GetProperty("stage").GetInt32());
         Assert.Equal(1, race.GetProperty("userLevel").GetInt32());
-        Assert.InRange(race.GetProperty("seconds").GetDouble(), 2.0, 3.4);
+        Assert.InRange(race.GetProperty("seconds").GetDouble(), 2.0, 7.6);
         Assert.False(race.GetProperty("won").GetBoolean());
         Assert.Empty(race.GetProperty("panels").EnumerateArray());
         JsonElement[] racers = [.. race.GetProperty("racers").EnumerateArray()];

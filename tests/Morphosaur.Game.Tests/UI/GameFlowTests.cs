@@ -5,6 +5,7 @@ using Morphosaur.Engine.Devices;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Input;
 using Morphosaur.Engine.Scenes;
+using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Content;
@@ -18,6 +19,8 @@ using Morphosaur.Game.UI;
 using Morphosaur.Game.UI.Hud;
 using Morphosaur.Game.UI.Menus;
 using Morphosaur.Game.UI.Panels;
+using Morphosaur.Services.Analytics;
+using Morphosaur.Services.Consent;
 using EngineInput = Morphosaur.Engine.Input.Input;
 
 namespace Morphosaur.Game.Tests.UI;
@@ -32,6 +35,8 @@ public sealed class GameFlowTests : GameTestBase
     private UIManager Boot(int level = 1)
     {
         Prefs.LevelIndexer = level - 1;
+        // A player who answered the ads consent form on an earlier start, so no form covers the menu.
+        SaveStore.SetString(ConsentService.ChoiceKey, nameof(ConsentChoice.Consent));
         _tracker = new GameObject("EventsTracker").AddComponent<RecordingEventsTracker>();
         GameScene.Register();
         SceneManager.LoadScene(GameScene.Name);
@@ -374,7 +379,8 @@ public sealed class GameFlowTests : GameTestBase
     [InlineData(false)]
     public void Offline_opens_the_no_internet_panel_within_one_check_paused_or_not_and_online_closes_it(bool shown)
     {
-        AB_TestValues.ShowNoInternetPanel = shown;
+        // The installation's value as the remote configuration hands it over at its first update.
+        ByteBrewService.UseRemoteConfig(new Dictionary<string, string> { [ABTester.ShowNoInternetPanelKey] = shown ? "b" : "a" });
         UIManager flow = Boot();
         PanelManager panel = flow.noInternetPanel!;
         InternetReachability.Override = false;

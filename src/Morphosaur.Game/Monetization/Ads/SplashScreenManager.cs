@@ -18,10 +18,6 @@ public sealed class SplashScreenManager : Behaviour
     /// <summary>The fill above which the bar waits for the pictures still being made.</summary>
     public const float WarmupHold = 0.95f;
 
-    private const float FastRate = 2f;
-    private const float SlowRate = 0.5f;
-    private const float HurryFactor = 15f;
-    private const float HurryUntil = 0.925f;
     private const float FirstLoadWindow = 3f;
 
     static SplashScreenManager()
@@ -98,11 +94,7 @@ public sealed class SplashScreenManager : Behaviour
             return;
         }
         SpriteWarmup.Step();
-        float step = Time.deltaTime / splashTime * (_lastFill > slowDownAtFill ? SlowRate : FastRate);
-        if (_fillImmediately && _lastFill < HurryUntil)
-        {
-            step *= HurryFactor;
-        }
+        float step = LoadingBarFill.Step(Time.deltaTime, splashTime, _lastFill, slowDownAtFill, _fillImmediately);
         if (!SpriteWarmup.done && _lastFill + step > WarmupHold)
         {
             step = MathF.Max(0f, WarmupHold - _lastFill);
