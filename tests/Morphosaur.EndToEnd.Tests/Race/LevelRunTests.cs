@@ -41,7 +41,17 @@ public sealed class LevelRunTests
         try
         {
             Assert.Equal(26, Prefs.UserLevel);
-            Assert.Equal(25, Prefs.LevelIndexer);
+            // A win moves the level counter on by one; an early unlock by a rewarded ad jumps it on to a level that
+            // offers the new species.
+            bool jumped = races.Any(r => r.GetProperty("unlockedEarly").GetBoolean());
+            if (jumped)
+            {
+                Assert.True(Prefs.LevelIndexer > 25, $"LevelIndexer {Prefs.LevelIndexer} after an early unlock");
+            }
+            else
+            {
+                Assert.Equal(25, Prefs.LevelIndexer);
+            }
             Assert.Equal(races[^1].GetProperty("goldAfter").GetInt32(), Prefs.UserGoldBars);
         }
         finally

@@ -72,9 +72,10 @@ public static class QM_Extensions
     /// <summary>Writes <paramref name="obj"/> at error level while the ads settings' debug logs are on; never a toast.</summary>
     public static void LogError(object? obj)
     {
+        // The ads package's own diagnostics: the log file has them, the player's console does not.
         if (AdsManager.Instance?.adsSettings is { debugLogs: true })
         {
-            Log.Write(LogLevel.Error, obj?.ToString() ?? "Null");
+            Log.WriteToFile(LogLevel.Error, obj?.ToString() ?? "Null");
         }
     }
 

@@ -1,4 +1,5 @@
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Scheduling;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Common;
@@ -88,10 +89,38 @@ public sealed class SpecialDinoButton : Behaviour
         Apply(_visibility.Activate());
         if (MainController.playerInstance is { } player)
         {
-            // A refused switch (in transition, dead) still locks switching: the offer is spent either way.
-            player.SwitchToDino(OfferedDino);
-            player.lockSwitching = true;
+            if (MayLend(player))
+            {
+                Lend(player);
+            }
+            else
+            {
+                StartCoroutine(LendWhenFree(player));
+            }
         }
+    }
+
+    /// <summary>
+    /// The lent species takes over once the racer may switch: a switch asked for while it is still changing species
+    /// (or is held by a leap) or lies dead would be refused, and locking switching then would hold the player to a species that can stall
+    /// on the terrain ahead for the rest of the race, with no way on.
+    /// </summary>
+    private static System.Collections.IEnumerator LendWhenFree(MainController player)
+    {
+        yield return new WaitUntil(() => player.IsDestroyed || MayLend(player));
+        if (!player.IsDestroyed)
+        {
+            Lend(player);
+        }
+    }
+
+    private static bool MayLend(MainController player) =>
+        !player.isTransiting && !player.lockSwitching && (!player.died || player.isReviving);
+
+    private static void Lend(MainController player)
+    {
+        player.SwitchToDino(OfferedDino);
+        player.lockSwitching = true;
     }
 
     private void Apply(OfferChange change)

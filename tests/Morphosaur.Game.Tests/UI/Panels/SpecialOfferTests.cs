@@ -49,6 +49,29 @@ public sealed class SpecialOfferTests : GameTestBase
     }
 
     [Fact]
+    public void An_offer_taken_while_the_racer_is_changing_species_lends_the_Dimorphodon_once_the_change_is_over()
+    {
+        var ads = new ScriptedAds();
+        var race = new RaceFixture(DinoType.Struthiomimus, DinoType.Elasmosaurus);
+        MainController player = RaceFixture.Racer();
+        SpecialDinoButton offer = Offer();
+        race.StartRace();
+        race.Seconds(1.7f);
+        Assert.True(offer.OfferIsVisible);
+        player.SwitchToDino(DinoType.Elasmosaurus);
+        Assert.True(player.isTransiting);
+
+        offer.OnClick();
+        Assert.True(offer.OfferActivated);
+        // Locked now, the player would be held to the swimmer for the rest of the race.
+        Assert.False(player.lockSwitching);
+        race.Seconds(1f);
+        Assert.Equal(DinoType.Dimorphodon, player.currentActivatedDinoController!.dinoType);
+        Assert.True(player.lockSwitching);
+        Assert.Equal([AdCallLocation.SpecialDino], ads.Requests);
+    }
+
+    [Fact]
     public void Before_its_level_the_offer_never_shows_and_a_tap_on_the_hidden_offer_is_reported()
     {
         var ads = new ScriptedAds(rewards: false);
