@@ -20,8 +20,12 @@ public static class WindowHost
     /// <summary>The bars around the letterboxed game view.</summary>
     public static readonly Raylib_cs.Color BarColor = new(12, 12, 16, 255);
 
+    /// <summary>Set when the screenshot asked for could not be written, so the run ends with a failure.</summary>
+    private static bool _screenshotFailed;
+
     public static int Run(WindowHostOptions options)
     {
+        _screenshotFailed = false;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, Title);
@@ -59,7 +63,7 @@ public static class WindowHost
             RaylibAudio.Shutdown();
             RL.CloseWindow();
         }
-        return 0;
+        return _screenshotFailed ? 1 : 0;
     }
 
     private static int FrameRateWanted() => Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
@@ -158,11 +162,20 @@ public static class WindowHost
     private static void WriteScreenshot(Image image, string path)
     {
         string full = Path.GetFullPath(path);
-        if (Path.GetDirectoryName(full) is string dir)
+        bool written;
+        try
         {
-            Directory.CreateDirectory(dir);
+            if (Path.GetDirectoryName(full) is string dir)
+            {
+                Directory.CreateDirectory(dir);
+            }
+            // raylib can report success for a write the disk refused, so the file itself is read back.
+            written = RL.ExportImage(image, full) && StartsAsPng(full);
         }
-        bool written = RL.ExportImage(image, full);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            written = false;
+        }
         RL.UnloadImage(image);
         if (written)
         {
@@ -170,9 +183,18 @@ public static class WindowHost
         }
         else
         {
-            Log.Write(LogLevel.Error, $"Could not write the screenshot to {full}.");
+            _screenshotFailed = true;
+            Log.Write(LogLevel.Info, $"Could not write the screenshot to {full}.");
             Console.Error.WriteLine($"morphosaur: could not write the screenshot to {full}.");
         }
+    }
+
+    private static bool StartsAsPng(string path)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        Span<byte> head = stackalloc byte[8];
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read);
+        return file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(signature);
     }
 
     private static void RunBench(WindowHostOptions options)

@@ -20,8 +20,15 @@ public static class Application
     /// <summary>The data directory where the game keeps its saves and logs.</summary>
     public static string persistentDataPath { get; set; } = "";
 
-    /// <summary>Set by <see cref="Quit"/>; the host ends the run at the end of the frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    // Volatile: a signal handler asks to quit from its own thread.
+    private static volatile bool _quitRequested;
+
+    /// <summary>Set by <see cref="Quit"/> (from any thread); the host ends the run at the end of the frame.</summary>
+    public static bool QuitRequested
+    {
+        get => _quitRequested;
+        private set => _quitRequested = value;
+    }
 
     public static void Quit() => QuitRequested = true;
 

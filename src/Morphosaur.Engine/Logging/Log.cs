@@ -122,19 +122,36 @@ public static class Log
         string line = FormatLine(level, DateTime.UtcNow, message);
         if (level >= LogLevel.Warning)
         {
-            Console.Error.WriteLine(line);
+            WriteConsole(line);
+        }
+
+        if (_writer is not { } writer)
+        {
+            return;
         }
 
         try
         {
-            _writer?.WriteLine(line);
+            writer.WriteLine(line);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            // A full disk or a vanished directory must not take the game down with it.
-            Console.Error.WriteLine(FormatLine(LogLevel.Error, DateTime.UtcNow, $"Log file write failed, logging to the console only: {ex.Message}"));
-            _writer?.Dispose();
+            // A full disk, a vanished directory or a log taken away must not take the game down with it.
             _writer = null;
+            writer.Dispose();
+            WriteConsole(FormatLine(LogLevel.Error, DateTime.UtcNow, $"Log file write failed, logging to the console only: {ex.Message}"));
+        }
+    }
+
+    private static void WriteConsole(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Nobody is reading stderr any more; the file still has the line.
         }
     }
 

@@ -44,17 +44,28 @@ public sealed class RotatingLogWriter : IDisposable
         _writer.Flush();
     }
 
+    /// <summary>Closes the file; never throws, since it runs when a write has just failed (a full disk would fail the flush again).</summary>
     public void Dispose()
     {
-        _writer?.Dispose();
+        StreamWriter? writer = _writer;
+        FileStream? stream = _stream;
         _writer = null;
         _stream = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stream?.SafeFileHandle.Dispose();
+        }
     }
 
     private void OpenStream()
     {
         // Readers (a tail -f, a test) may look at the file while it is written; rotation needs Delete.
-        _stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        // Unbuffered, so a failed write leaves no second buffer to fail again when the file is closed.
+        _stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         _writer = new StreamWriter(_stream, Utf8NoBom);
     }
 

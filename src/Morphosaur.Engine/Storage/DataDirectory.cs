@@ -11,6 +11,14 @@ public static class DataDirectory
     /// </summary>
     public static string Resolve(string? explicitDir)
     {
+        string dir = Locate(explicitDir);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>The full path <see cref="Resolve"/> would use, without creating it, so an error can name it.</summary>
+    public static string Locate(string? explicitDir)
+    {
         string dir;
         if (!string.IsNullOrWhiteSpace(explicitDir))
         {
@@ -37,8 +45,6 @@ public static class DataDirectory
             }
         }
 
-        dir = Path.GetFullPath(dir);
-        Directory.CreateDirectory(dir);
-        return dir;
+        return Path.GetFullPath(dir);
     }
 }

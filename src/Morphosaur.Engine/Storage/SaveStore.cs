@@ -17,6 +17,7 @@ public static class SaveStore
     public static string DirectoryPath => Current.DirectoryPath;
 
     /// <exception cref="SaveStoreLockedException">Another process holds the directory.</exception>
+    /// <exception cref="SaveStoreUnavailableException">The directory, the lock or the database cannot be used.</exception>
     public static void Open(string dataDir)
     {
         lock (OpenGate)

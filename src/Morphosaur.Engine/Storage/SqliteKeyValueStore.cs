@@ -19,8 +19,22 @@ public sealed class SqliteKeyValueStore : IDisposable
     private const string KindFloat = "float";
     private const string DamagedStampFormat = "yyyyMMdd-HHmmss";
 
+    private const string UpsertSql =
+        $"INSERT INTO {TableName}(key, kind, int_value, text_value, float_value) VALUES ($key, $kind, $int, $text, $float) " +
+        "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, " +
+        "text_value = excluded.text_value, float_value = excluded.float_value";
+
+    private const string DeleteSql = $"DELETE FROM {TableName} WHERE key = $key";
+    private const string DeleteAllSql = $"DELETE FROM {TableName}";
+    private const string SelectAllSql = $"SELECT key, kind, int_value, text_value, float_value FROM {TableName}";
+
+    /// <summary>The SQLite header alone is 100 bytes; anything shorter but not empty cannot hold a save.</summary>
+    private const int SqliteHeaderBytes = 100;
+
     private static readonly string[] ExpectedColumns = ["key", "kind", "int_value", "text_value", "float_value"];
-    private static readonly string[] CompanionSuffixes = ["-wal", "-shm"];
+    private const string RollbackJournalSuffix = "-journal";
+
+    private static readonly string[] CompanionSuffixes = ["-wal", "-shm", RollbackJournalSuffix];
 
     private readonly Lock _gate = new();
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
@@ -29,33 +43,46 @@ public sealed class SqliteKeyValueStore : IDisposable
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
     private readonly SqliteCommand _deleteAll;
+    private readonly Dictionary<string, Entry?> _unsaved = new(StringComparer.Ordinal);
+    private bool _deleteAllUnsaved;
     private bool _disposed;
 
+    /// <exception cref="SaveStoreLockedException">Another process holds the directory.</exception>
+    /// <exception cref="SaveStoreUnavailableException">The directory, the lock or the database cannot be used.</exception>
     public SqliteKeyValueStore(string dataDir)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         DirectoryPath = Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(DirectoryPath);
         DatabasePath = Path.Combine(DirectoryPath, DatabaseFileName);
+        string lockPath = Path.Combine(DirectoryPath, LockFileName);
+        try
+        {
+            Directory.CreateDirectory(DirectoryPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveStoreUnavailableException(DirectoryPath, ex.Message, ex);
+        }
 
-        _lockFile = AcquireLock(DirectoryPath);
+        _lockFile = AcquireLock(DirectoryPath, lockPath);
         try
         {
             _connection = OpenCheckedDatabase(out string? notice);
             StartupNotice = notice;
             LoadValues();
-            _upsert = Prepare(
-                $"INSERT INTO {TableName}(key, kind, int_value, text_value, float_value) VALUES ($key, $kind, $int, $text, $float) " +
-                "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, " +
-                "text_value = excluded.text_value, float_value = excluded.float_value",
-                "$key", "$kind", "$int", "$text", "$float");
-            _delete = Prepare($"DELETE FROM {TableName} WHERE key = $key", "$key");
-            _deleteAll = Prepare($"DELETE FROM {TableName}");
+            _upsert = Prepare(UpsertSql, "$key", "$kind", "$int", "$text", "$float");
+            _delete = Prepare(DeleteSql, "$key");
+            _deleteAll = Prepare(DeleteAllSql);
         }
-        catch
+        catch (Exception ex)
         {
             _connection?.Dispose();
             _lockFile.Dispose();
+            if (ex is SqliteException or IOException or UnauthorizedAccessException && ex is not SaveStoreUnavailableException)
+            {
+                throw new SaveStoreUnavailableException(DatabasePath, ex.Message, ex);
+            }
+
             throw;
         }
     }
@@ -131,14 +158,11 @@ public sealed class SqliteKeyValueStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (!_values.ContainsKey(key))
+            RetryUnsaved();
+            if (_values.Remove(key))
             {
-                return;
+                TryWrite(key, null);
             }
-
-            _delete.Parameters[0].Value = key;
-            _delete.ExecuteNonQuery();
-            _values.Remove(key);
         }
     }
 
@@ -147,8 +171,14 @@ public sealed class SqliteKeyValueStore : IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            _deleteAll.ExecuteNonQuery();
             _values.Clear();
+            _unsaved.Clear();
+            _deleteAllUnsaved = true;
+            RetryUnsaved();
+            if (_deleteAllUnsaved)
+            {
+                Log.Write(LogLevel.Error, $"Could not clear the save {DatabasePath}; the game goes on without its values and tries again at the next write.");
+            }
         }
     }
 
@@ -162,6 +192,13 @@ public sealed class SqliteKeyValueStore : IDisposable
             }
 
             _disposed = true;
+            RetryUnsaved();
+            if (_unsaved.Count > 0 || _deleteAllUnsaved)
+            {
+                string keys = string.Join(", ", _unsaved.Keys.Take(10).Select(k => $"\"{k}\""));
+                Log.Write(LogLevel.Error, $"Closing the save {DatabasePath} with {_unsaved.Count} change{(_unsaved.Count == 1 ? "" : "s")} that could not be written{(keys.Length > 0 ? ": " + keys : "")}.");
+            }
+
             _upsert.Dispose();
             _delete.Dispose();
             _deleteAll.Dispose();
@@ -171,49 +208,136 @@ public sealed class SqliteKeyValueStore : IDisposable
         }
     }
 
+    /// <summary>Changes whose commit failed (a full disk, a file made read-only), by key; null stands for a delete.</summary>
+    internal int UnsavedCount
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _unsaved.Count + (_deleteAllUnsaved ? 1 : 0);
+            }
+        }
+    }
+
+    /// <summary>The open connection, for tests that make the disk refuse writes.</summary>
+    internal SqliteConnection Connection => _connection;
+
     private void Put(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ThrowIfDisposed();
+            RetryUnsaved();
             // Rewriting an identical value would cost a synced commit for nothing (the game rewrites on reads).
             if (_values.TryGetValue(key, out Entry current) && current.SameAs(entry))
             {
                 return;
             }
 
-            SqliteParameterCollection p = _upsert.Parameters;
-            p[0].Value = key;
-            p[1].Value = entry.Kind switch
-            {
-                ValueKind.Int => KindInt,
-                ValueKind.Text => KindText,
-                _ => KindFloat,
-            };
-            p[2].Value = entry.Kind == ValueKind.Int ? entry.Int : DBNull.Value;
-            p[3].Value = entry.Kind == ValueKind.Text ? entry.Text : DBNull.Value;
-            p[4].Value = entry.Kind == ValueKind.Float ? (double)entry.Float : DBNull.Value;
-            _upsert.ExecuteNonQuery();
-            // Memory follows the disk: a failed commit throws above and leaves the old value readable.
+            // Memory takes the value even when the commit fails, so the game goes on with it; the write is retried.
             _values[key] = entry;
+            TryWrite(key, entry);
         }
+    }
+
+    /// <summary>Commits one change, or keeps it for the next write and logs why; true when it is on disk.</summary>
+    private bool TryWrite(string key, Entry? entry, bool logFailure = true)
+    {
+        try
+        {
+            if (entry is not { } e)
+            {
+                _delete.Parameters[0].Value = key;
+                _delete.ExecuteNonQuery();
+            }
+            else
+            {
+                SqliteParameterCollection p = _upsert.Parameters;
+                p[0].Value = key;
+                p[1].Value = e.Kind switch
+                {
+                    ValueKind.Int => KindInt,
+                    ValueKind.Text => KindText,
+                    _ => KindFloat,
+                };
+                p[2].Value = e.Kind == ValueKind.Int ? e.Int : DBNull.Value;
+                p[3].Value = e.Kind == ValueKind.Text ? e.Text : DBNull.Value;
+                p[4].Value = e.Kind == ValueKind.Float ? (double)e.Float : DBNull.Value;
+                _upsert.ExecuteNonQuery();
+            }
+
+            _unsaved.Remove(key);
+            return true;
+        }
+        catch (SqliteException ex)
+        {
+            _unsaved[key] = entry;
+            if (logFailure)
+            {
+                Log.Write(LogLevel.Error, $"Could not save \"{key}\" in {DatabasePath} ({ex.Message}); the game goes on with the new value and tries again at the next write.");
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Writes the changes an earlier failure kept back, oldest first, stopping at the first that fails again.</summary>
+    private void RetryUnsaved()
+    {
+        if (_deleteAllUnsaved)
+        {
+            try
+            {
+                _deleteAll.ExecuteNonQuery();
+                _deleteAllUnsaved = false;
+            }
+            catch (SqliteException)
+            {
+                return;
+            }
+        }
+
+        if (_unsaved.Count == 0)
+        {
+            return;
+        }
+
+        int before = _unsaved.Count;
+        foreach ((string key, Entry? entry) in _unsaved.ToArray())
+        {
+            if (!TryWrite(key, entry, logFailure: false))
+            {
+                return;
+            }
+        }
+
+        Log.Write(LogLevel.Info, $"Saved {before} change{(before == 1 ? "" : "s")} to {DatabasePath} that had failed before.");
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
-    private static FileStream AcquireLock(string dir)
+    private static FileStream AcquireLock(string dir, string path)
     {
-        string path = Path.Combine(dir, LockFileName);
+        // A lock held by another process is a sharing violation on Windows and EWOULDBLOCK (Linux 11, macOS 35) on
+        // Unix; anything else is a fault of the file itself.
+        const int SharingViolation = unchecked((int)0x80070020);
+        const int LinuxWouldBlock = 11;
+        const int MacWouldBlock = 35;
         FileStream stream;
         try
         {
             // FileShare.None takes an exclusive flock on Unix; the kernel drops it when the process dies.
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
+        catch (IOException ex) when (ex.HResult is SharingViolation or LinuxWouldBlock or MacWouldBlock)
         {
             throw new SaveStoreLockedException(dir, ex);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveStoreUnavailableException(path, Directory.Exists(path) ? "it is a folder, not a file" : ex.Message, ex);
         }
 
         try
@@ -235,25 +359,18 @@ public sealed class SqliteKeyValueStore : IDisposable
     private SqliteConnection OpenCheckedDatabase(out string? notice)
     {
         notice = null;
+        if (Directory.Exists(DatabasePath))
+        {
+            throw new SaveStoreUnavailableException(DatabasePath, "it is a folder, not a file");
+        }
+
         if (File.Exists(DatabasePath))
         {
-            string? problem;
-            try
-            {
-                // Read-only, so a failed check leaves the file and its WAL exactly as found: a
-                // read-write close would checkpoint or delete the WAL before it could be set aside.
-                using SqliteConnection check = Connect(SqliteOpenMode.ReadOnly);
-                problem = FindDamage(check);
-            }
-            catch (SqliteException ex) when (IsDamageError(ex))
-            {
-                problem = ex.Message;
-            }
-
+            string? problem = FindProblem();
             if (problem is not null)
             {
                 string aside = SetAside();
-                Log.Write(LogLevel.Warning, $"Save database {DatabasePath} is damaged ({problem}); moved it to {aside} and started a fresh one.");
+                Log.Write(LogLevel.Warning, $"Save database {DatabasePath} cannot be used ({problem}); moved it to {aside} and started a fresh one.");
                 notice = $"Your saved progress could not be read, so the game has started afresh. The damaged save was kept as {Path.GetFileName(aside)} in {DirectoryPath}.";
             }
         }
@@ -270,6 +387,66 @@ public sealed class SqliteKeyValueStore : IDisposable
         }
 
         return connection;
+    }
+
+    /// <summary>Why the existing file cannot serve as the save, or null when it can.</summary>
+    private string? FindProblem()
+    {
+        long length = new FileInfo(DatabasePath).Length;
+        if (length < SqliteHeaderBytes)
+        {
+            // SQLite takes a short file for a new database and would write over it; a save that short lost its contents.
+            return length == 0 ? "the file is empty" : $"the file holds only {length} byte{(length == 1 ? "" : "s")}";
+        }
+
+        // A rollback journal left by a kill is replayed by SQLite itself, but only on a connection that may write.
+        if (File.Exists(DatabasePath + RollbackJournalSuffix))
+        {
+            ReplayJournal();
+        }
+
+        try
+        {
+            return CheckReadOnly();
+        }
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) == SqliteReadOnly)
+        {
+            // The file needs recovery a read-only connection cannot do; let SQLite do it, then look again.
+            ReplayJournal();
+            return CheckReadOnly();
+        }
+    }
+
+    /// <summary>
+    /// Checks the file read-only, so a failed check leaves the file and its WAL exactly as found: a read-write close
+    /// would checkpoint or delete the WAL before it could be set aside.
+    /// </summary>
+    private string? CheckReadOnly()
+    {
+        try
+        {
+            using SqliteConnection check = Connect(SqliteOpenMode.ReadOnly);
+            return FindDamage(check);
+        }
+        catch (SqliteException ex) when (IsDamageError(ex))
+        {
+            return ex.Message;
+        }
+    }
+
+    private void ReplayJournal()
+    {
+        try
+        {
+            using SqliteConnection replay = Connect(SqliteOpenMode.ReadWrite);
+            using SqliteCommand read = replay.CreateCommand();
+            read.CommandText = "SELECT count(*) FROM sqlite_master";
+            read.ExecuteScalar();
+        }
+        catch (SqliteException ex) when (IsDamageError(ex))
+        {
+            // The check that follows finds the damage and names it.
+        }
     }
 
     private SqliteConnection Connect(SqliteOpenMode mode)
@@ -307,6 +484,27 @@ public sealed class SqliteKeyValueStore : IDisposable
             return "integrity check: " + string.Join("; ", integrity.Take(3));
         }
 
+        string? type;
+        using (SqliteCommand master = connection.CreateCommand())
+        {
+            master.CommandText = "SELECT type FROM sqlite_master WHERE name = $name COLLATE NOCASE";
+            master.Parameters.AddWithValue("$name", TableName);
+            type = master.ExecuteScalar() as string;
+        }
+
+        if (type is null)
+        {
+            using SqliteCommand tables = connection.CreateCommand();
+            tables.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table'";
+            long count = (long)tables.ExecuteScalar()!;
+            return count == 0 ? null : $"it holds other tables but no {TableName} table";
+        }
+
+        if (type != "table")
+        {
+            return $"{TableName} is a {type}, not a table";
+        }
+
         var columns = new List<string>();
         using (SqliteCommand info = connection.CreateCommand())
         {
@@ -318,18 +516,36 @@ public sealed class SqliteKeyValueStore : IDisposable
             }
         }
 
-        if (columns.Count == 0)
+        if (!columns.SequenceEqual(ExpectedColumns, StringComparer.OrdinalIgnoreCase))
         {
-            using SqliteCommand tables = connection.CreateCommand();
-            tables.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table'";
-            long count = (long)tables.ExecuteScalar()!;
-            return count == 0 ? null : $"it holds other tables but no {TableName} table";
+            return $"the {TableName} table has columns ({string.Join(", ", columns)})";
         }
 
-        return columns.SequenceEqual(ExpectedColumns, StringComparer.OrdinalIgnoreCase)
-            ? null
-            : $"the {TableName} table has columns ({string.Join(", ", columns)})";
+        // The store's own statements must compile against the table: an upsert needs the key to be unique.
+        foreach (string sql in new[] { UpsertSql, DeleteSql, DeleteAllSql, SelectAllSql })
+        {
+            try
+            {
+                using SqliteCommand probe = connection.CreateCommand();
+                probe.CommandText = sql;
+                foreach (string name in new[] { "$key", "$kind", "$int", "$text", "$float" })
+                {
+                    probe.Parameters.AddWithValue(name, DBNull.Value);
+                }
+
+                probe.Prepare();
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode == SqliteError)
+            {
+                return $"the {TableName} table cannot be written ({ex.Message.Replace("SQLite Error 1: ", "", StringComparison.Ordinal)})";
+            }
+        }
+
+        return null;
     }
+
+    private const int SqliteError = 1;
+    private const int SqliteReadOnly = 8;
 
     private static bool IsDamageError(SqliteException ex)
     {
@@ -385,18 +601,24 @@ public sealed class SqliteKeyValueStore : IDisposable
     private void LoadValues()
     {
         using SqliteCommand select = _connection.CreateCommand();
-        select.CommandText = $"SELECT key, kind, int_value, text_value, float_value FROM {TableName}";
+        select.CommandText = SelectAllSql;
         using SqliteDataReader reader = select.ExecuteReader();
         while (reader.Read())
         {
-            string key = reader.GetString(0);
-            string kind = reader.GetString(1);
+            // A row written by hand or by a foreign tool; reads of it give the caller's default.
+            if (reader.GetValue(0) is not string key)
+            {
+                Log.Write(LogLevel.Warning, $"Save database {DatabasePath}: ignoring a row without a key.");
+                continue;
+            }
+
+            string? kind = reader.GetValue(1) as string;
             object intValue = reader.GetValue(2);
             object textValue = reader.GetValue(3);
             object floatValue = reader.GetValue(4);
             Entry? entry = kind switch
             {
-                KindInt when intValue is long l && l is >= int.MinValue and <= int.MaxValue => new Entry(ValueKind.Int, (int)l, 0f, null),
+                KindInt when intValue is long l => new Entry(ValueKind.Int, ClampToInt(key, l), 0f, null),
                 KindText when textValue is string s => new Entry(ValueKind.Text, 0, 0f, s),
                 KindFloat when floatValue is double d => new Entry(ValueKind.Float, 0, (float)d, null),
                 KindFloat when floatValue is long l => new Entry(ValueKind.Float, 0, l, null),
@@ -408,10 +630,22 @@ public sealed class SqliteKeyValueStore : IDisposable
             }
             else
             {
-                // A row written by hand or by a foreign tool; reads of it give the caller's default.
-                Log.Write(LogLevel.Warning, $"Save database {DatabasePath}: ignoring key \"{key}\" with kind \"{kind}\" and no matching value.");
+                string what = kind is null ? "no kind" : $"kind \"{kind}\" and no value of that kind";
+                Log.Write(LogLevel.Warning, $"Save database {DatabasePath}: ignoring key \"{key}\" with {what}.");
             }
         }
+    }
+
+    /// <summary>A whole number past the range of an int reads as the nearest one it can hold.</summary>
+    private int ClampToInt(string key, long value)
+    {
+        int clamped = (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+        if (clamped != value)
+        {
+            Log.Write(LogLevel.Warning, $"Save database {DatabasePath}: key \"{key}\" holds {value}, out of range; reading it as {clamped}.");
+        }
+
+        return clamped;
     }
 
     private SqliteCommand Prepare(string sql, params string[] parameterNames)

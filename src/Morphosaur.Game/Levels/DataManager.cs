@@ -12,6 +12,9 @@ public sealed class DataManager : Behaviour
     public const int DefaultMaxDinoLevels = 10;
     public const int DefaultMaxTutorialEventLevel = 3;
 
+    /// <summary>Upgrades can at most double a species' speeds; past that the racers outrun the physics step.</summary>
+    public const float MaxSpeedModifier = 2f;
+
     /// <summary>What an upgrade costs when a species has no price record.</summary>
     public const int FallbackUpgradePrice = 50;
 
@@ -42,8 +45,9 @@ public sealed class DataManager : Behaviour
         this.dinoUpgradePrices = [.. dinoUpgradePrices];
     }
 
-    /// <summary>The factor a species' speeds get from its upgrade level.</summary>
-    public float SpeedModifier(DinoType dinoType) => 1f + perLeveDinoSpeedIncrement * Prefs.GetDinoLevel(dinoType);
+    /// <summary>The factor a species' speeds get from its upgrade level, from 1 to <see cref="MaxSpeedModifier"/>.</summary>
+    public float SpeedModifier(DinoType dinoType) =>
+        Math.Clamp(1f + perLeveDinoSpeedIncrement * Prefs.GetDinoLevel(dinoType), 1f, MaxSpeedModifier);
 
     public Sprite? GetDinoSprite(DinoType dinoType, DinoSpriteType dinoSpriteType)
     {
@@ -70,7 +74,7 @@ public sealed class DataManager : Behaviour
     {
         foreach (DinoUpgradePrices prices in dinoUpgradePrices)
         {
-            if (prices.dinoType == dinoType)
+            if (prices.dinoType == dinoType && prices.upgradePrices.Length > 0)
             {
                 int i = forUpgradeToLevel - FirstUpgradeLevel;
                 if (i < 0 || i >= prices.upgradePrices.Length)

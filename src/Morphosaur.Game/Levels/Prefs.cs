@@ -56,9 +56,23 @@ public static class Prefs
     private static readonly string[] DinoLevelKeys =
         Enum.GetValues<DinoType>().Select(DinoLevelKeyFor).ToArray();
 
+    /// <summary>Keys already reported as out of range in this run, so a value read every frame warns once.</summary>
+    private static readonly HashSet<string> ReportedOutOfRange = [];
+
+    static Prefs()
+    {
+        EngineRuntime.RegisterReset(static () =>
+        {
+            lock (ReportedOutOfRange)
+            {
+                ReportedOutOfRange.Clear();
+            }
+        });
+    }
+
     public static int UserGoldBars
     {
-        get => SaveStore.GetInt(UserGoldBarsKey, DefaultGoldBars);
+        get => InRange(UserGoldBarsKey, SaveStore.GetInt(UserGoldBarsKey, DefaultGoldBars), 0, int.MaxValue);
         set
         {
             if (value < 0)
@@ -90,7 +104,7 @@ public static class Prefs
 
     public static int UserLevel
     {
-        get => SaveStore.GetInt(UserLevelKey, DefaultUserLevel);
+        get => InRange(UserLevelKey, SaveStore.GetInt(UserLevelKey, DefaultUserLevel), DefaultUserLevel, int.MaxValue);
         set => SaveStore.SetInt(UserLevelKey, value);
     }
 
@@ -115,7 +129,7 @@ public static class Prefs
 
     public static int LevelIndexer
     {
-        get => SaveStore.GetInt(LevelIndexerKey, 0);
+        get => InRange(LevelIndexerKey, SaveStore.GetInt(LevelIndexerKey, 0), 0, int.MaxValue);
         set => SaveStore.SetInt(LevelIndexerKey, value);
     }
 
@@ -172,8 +186,16 @@ public static class Prefs
     /// <summary>One of the computer racers' names, drawn uniformly from the list on every read.</summary>
     public static string RandomPlayerName => RandomPlayerNames[GameRandom.Range(0, RandomPlayerNames.Length)];
 
-    /// <summary>0 means locked. A never-touched species gets 0 stored under its key.</summary>
-    public static int GetDinoLevel(DinoType dinoType) => GetIntWritingDefault(DinoLevelKey(dinoType), 0);
+    /// <summary>
+    /// 0 means locked. A never-touched species gets 0 stored under its key. A stored level past the data manager's
+    /// <c>maxDinoLevels</c> reads as that maximum.
+    /// </summary>
+    public static int GetDinoLevel(DinoType dinoType)
+    {
+        string key = DinoLevelKey(dinoType);
+        int max = DataManager.instance?.maxDinoLevels ?? DataManager.DefaultMaxDinoLevels;
+        return InRange(key, GetIntWritingDefault(key, 0), 0, max);
+    }
 
     public static void SetDinoLevel(DinoType dinoType, int level) => SaveStore.SetInt(DinoLevelKey(dinoType), level);
 
@@ -208,6 +230,29 @@ public static class Prefs
         }
 
         return SaveStore.GetInt(key, defaultValue);
+    }
+
+    /// <summary>
+    /// A stored value outside what the game can use (written by hand, by a foreign tool or an older fault) reads as the
+    /// nearest valid one, with one warning naming the key; the stored value is left as it is.
+    /// </summary>
+    private static int InRange(string key, int value, int min, int max)
+    {
+        int clamped = Math.Clamp(value, min, max);
+        if (clamped != value)
+        {
+            bool first;
+            lock (ReportedOutOfRange)
+            {
+                first = ReportedOutOfRange.Add(key);
+            }
+            if (first)
+            {
+                Debugger.LogWarning($"Saved value {key} = {value} is out of range ({min} to {max}); reading it as {clamped}");
+            }
+        }
+
+        return clamped;
     }
 
     /// <summary>Persisted booleans are 1 and 0; only an exact 1 reads as true.</summary>

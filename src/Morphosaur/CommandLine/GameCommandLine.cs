@@ -11,18 +11,21 @@ public sealed partial class GameCommandLine
     private const int MinimumWindowSide = 100;
     private const int MaximumWindowSide = 16384;
 
+    /// <summary>A day: longer runs are a mistake, and a headless run that long would keep a machine busy for hours.</summary>
+    public const double MaximumSeconds = 86400;
+
     private readonly Option<string> _dataDir = new("--data-dir") { Description = "Directory for saves and logs (default $XDG_DATA_HOME/morphosaur or ~/.local/share/morphosaur)", HelpName = "DIR" };
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, on a fixed frame step of 1/60 s" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed of the game's random source (headless default 1)", HelpName = "N" };
     private readonly Option<int?> _frames = new("--frames") { Description = $"Stop after N frames (headless default {GameOptions.DefaultHeadlessFrames})", HelpName = "N" };
-    private readonly Option<double?> _seconds = new("--seconds") { Description = "Stop after S seconds of frame time", HelpName = "S" };
+    private readonly Option<double?> _seconds = new("--seconds") { Description = $"Stop after S seconds of frame time (at most {MaximumSeconds})", HelpName = "S" };
     private readonly Option<string> _window = new("--window") { Description = $"Window size in pixels (default {GameOptions.DefaultWindowWidth}x{GameOptions.DefaultWindowHeight})", HelpName = "WxH" };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
-    private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG file when the run ends", HelpName = "FILE" };
+    private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG file when the run ends (window runs only)", HelpName = "FILE" };
     private readonly Option<string> _scene = new("--scene") { Description = "Start in the named scene instead of the game (developer scenes: showcase, species)", HelpName = "NAME" };
-    private readonly Option<int?> _level = new("--level") { Description = "Start at level K of the level list (sets the stored level counter to K - 1)", HelpName = "K" };
+    private readonly Option<int?> _level = new("--level") { Description = "Start at level K (sets the stored level counter to K - 1); levels past the last go round the list again from the first, in order, so with N levels K = N + 1 plays level 1", HelpName = "K" };
     private readonly Option<bool> _bench = new("--bench") { Description = "Measure frame times and print them as JSON on the last line" };
-    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let a bot drive the player's racer; a headless run ends once every racer has finished or died" };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = $"Let a bot drive the player's racer; a headless run ends once every racer has finished or died, and without --frames or --seconds a race still going after {RaceTimeLimit.DefaultSeconds} s ends the run with exit 1" };
     private readonly Option<bool> _noSwitching = new("--no-switching") { Description = "With --autoplay, start the race but never switch species, as a player who never switches" };
     private readonly Option<string> _report = new("--report") { Description = "Write how the race went as JSON to FILE when the run ends", HelpName = "FILE" };
 
@@ -41,6 +44,13 @@ public sealed partial class GameCommandLine
         _frames.CustomParser = r => ParseInt(r, 1);
         _level.CustomParser = r => ParseInt(r, 1);
         _seconds.CustomParser = ParsePositiveSeconds;
+        _dataDir.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string>() is string dir && dir.Trim().Length == 0)
+            {
+                r.AddError("--data-dir needs a directory, not an empty path; leave the flag out to use the default.");
+            }
+        });
         _window.Validators.Add(r =>
         {
             string? text = r.GetValueOrDefault<string>();
@@ -56,9 +66,9 @@ public sealed partial class GameCommandLine
             {
                 r.AddError($"--screenshot must name a .png file, not '{path}'.");
             }
-            RequireWritableFolder(r, path);
+            RequireWritablePath(r, path);
         });
-        _report.Validators.Add(r => RequireWritableFolder(r, r.GetValueOrDefault<string>()));
+        _report.Validators.Add(r => RequireWritablePath(r, r.GetValueOrDefault<string>()));
         Root.Validators.Add(r =>
         {
             if (r.GetResult(_noSwitching) is { Implicit: false } && r.GetResult(_autoplay) is null or { Implicit: true })
@@ -68,6 +78,16 @@ public sealed partial class GameCommandLine
             if (r.GetResult(_frames) is { Implicit: false } && r.GetResult(_seconds) is { Implicit: false })
             {
                 r.AddError("Give either --frames or --seconds, not both.");
+            }
+            if (r.GetResult(_headless) is { Implicit: false })
+            {
+                foreach (Option windowOnly in new Option[] { _screenshot, _fullscreen, _window })
+                {
+                    if (r.GetResult(windowOnly) is { Implicit: false })
+                    {
+                        r.AddError($"{windowOnly.Name} needs the window; it cannot be used with --headless.");
+                    }
+                }
             }
         });
     }
@@ -146,30 +166,20 @@ public sealed partial class GameCommandLine
             r.AddError($"{OptionName(r)} must be a positive number of seconds, not '{text}'.");
             return null;
         }
+        if (value > MaximumSeconds)
+        {
+            r.AddError($"{OptionName(r)} must be at most {MaximumSeconds.ToString(CultureInfo.InvariantCulture)} (a day), not {text}.");
+            return null;
+        }
         return value;
     }
 
-    /// <summary>
-    /// An output file is written when the run ends, creating its folder if need be; a path that cannot become a
-    /// folder (it runs through an existing file) is refused now, so a long run is not lost.
-    /// </summary>
-    private static void RequireWritableFolder(OptionResult r, string? path)
+    /// <summary>An output file is written when the run ends; a path that can never be written is refused now, so a long run is not lost.</summary>
+    private static void RequireWritablePath(OptionResult r, string? path)
     {
-        if (string.IsNullOrEmpty(path))
+        if (OutputPathCheck.Problem(r.Option.Name, path) is string problem)
         {
-            return;
-        }
-        for (string? folder = Path.GetDirectoryName(Path.GetFullPath(path)); folder is not null; folder = Path.GetDirectoryName(folder))
-        {
-            if (File.Exists(folder))
-            {
-                r.AddError($"{r.Option.Name} names a file under '{folder}', which is a file, not a folder.");
-                return;
-            }
-            if (Directory.Exists(folder))
-            {
-                return;
-            }
+            r.AddError(problem);
         }
     }
 

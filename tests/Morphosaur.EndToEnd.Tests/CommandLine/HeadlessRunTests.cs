@@ -28,7 +28,9 @@ public sealed class HeadlessRunTests
     [InlineData("--no-such-flag", "1", "Unrecognized command or argument")]
     public void ABadValueIsRefusedWithExitCodeTwoAndOneLine(string flag, string value, string reason)
     {
-        GameRun run = GameProcess.Run(["--headless", flag, value]);
+        // Window flags are refused with --headless, so their own values are tried without it.
+        string[] mode = flag is "--window" or "--screenshot" ? [] : ["--headless"];
+        GameRun run = GameProcess.Run([.. mode, flag, value]);
         Assert.True(run.ExitCode == 2, run.ToString());
         string[] lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
@@ -42,7 +44,8 @@ public sealed class HeadlessRunTests
     {
         string blocker = Path.Combine(Directory.CreateTempSubdirectory("morphosaur-e2e-").FullName, "plain-file");
         File.WriteAllText(blocker, "not a folder");
-        GameRun run = GameProcess.Run(["--headless", flag, Path.Combine(blocker, rest)]);
+        string[] mode = flag == "--screenshot" ? [] : ["--headless"];
+        GameRun run = GameProcess.Run([.. mode, flag, Path.Combine(blocker, rest)]);
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains($"{flag} names a file under '{blocker}', which is a file", run.Stderr);
     }
@@ -76,7 +79,7 @@ public sealed class HeadlessRunTests
     {
         string dir = Directory.CreateTempSubdirectory("morphosaur-e2e-").FullName;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { GameProcess.ExecutablePath, "--data-dir", dir, "--headless", "--seconds", "100000" })
+        foreach (string a in new[] { GameProcess.ExecutablePath, "--data-dir", dir, "--headless", "--seconds", "80000" })
         {
             info.ArgumentList.Add(a);
         }

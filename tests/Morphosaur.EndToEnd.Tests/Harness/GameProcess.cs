@@ -27,6 +27,43 @@ public static class GameProcess
     public static GameRun Run(IEnumerable<string> arguments, TimeSpan? timeout = null, string? dataDir = null) =>
         Start(arguments, window: false, timeout ?? DefaultTimeout, dataDir);
 
+    /// <summary>
+    /// Runs the game with exactly the given arguments (no --data-dir added) and the environment changed as given
+    /// (a null value removes the variable), for tests of the defaults and of what the environment lacks.
+    /// </summary>
+    public static GameRun RunExactly(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?> environment, TimeSpan? timeout = null)
+    {
+        ProcessStartInfo info = StartInfo(DotnetHost);
+        info.ArgumentList.Add(ExecutablePath);
+        foreach (string a in arguments)
+        {
+            info.ArgumentList.Add(a);
+        }
+        foreach ((string name, string? value) in environment)
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
+        return Wait(info, timeout ?? DefaultTimeout, "");
+    }
+
+    /// <summary>Starts the game on <paramref name="dataDir"/> and leaves it running, for tests that signal or race it.</summary>
+    public static Process StartRunning(string dataDir, IEnumerable<string> arguments)
+    {
+        ProcessStartInfo info = StartInfo(DotnetHost);
+        foreach (string a in new[] { ExecutablePath, "--data-dir", dataDir }.Concat(arguments))
+        {
+            info.ArgumentList.Add(a);
+        }
+        return Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");
+    }
+
     /// <summary>Runs the game in a window: on the session's display, or inside xvfb-run when there is none.</summary>
     public static GameRun RunWindow(IEnumerable<string> arguments, TimeSpan? timeout = null, string? dataDir = null)
     {
@@ -38,13 +75,7 @@ public static class GameProcess
     private static GameRun Start(IEnumerable<string> arguments, bool window, TimeSpan timeout, string? dataDir)
     {
         dataDir ??= Directory.CreateTempSubdirectory("morphosaur-e2e-").FullName;
-        var info = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
+        ProcessStartInfo info = StartInfo(DotnetHost);
         string? xvfb = window ? Display.VirtualServer : null;
         if (xvfb is not null)
         {
@@ -55,10 +86,6 @@ public static class GameProcess
             }
             info.ArgumentList.Add(DotnetHost);
         }
-        else
-        {
-            info.FileName = DotnetHost;
-        }
         info.ArgumentList.Add(ExecutablePath);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
@@ -66,7 +93,20 @@ public static class GameProcess
         {
             info.ArgumentList.Add(a);
         }
+        return Wait(info, timeout, dataDir);
+    }
 
+    private static ProcessStartInfo StartInfo(string fileName) => new()
+    {
+        FileName = fileName,
+        RedirectStandardOutput = true,
+        RedirectStandardError = true,
+        UseShellExecute = false,
+        WorkingDirectory = AppContext.BaseDirectory,
+    };
+
+    private static GameRun Wait(ProcessStartInfo info, TimeSpan timeout, string dataDir)
+    {
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         Task<string> stderr = process.StandardError.ReadToEndAsync();

@@ -51,6 +51,31 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_log_on_a_full_disk_falls_back_to_the_console_and_never_throws()
+    {
+        // Every write to /dev/full fails with "no space left on device", as on a disk that has filled up.
+        File.CreateSymbolicLink(_dir.File(Log.FileName), "/dev/full");
+        var seen = new List<string>();
+        void OnLogged(LogLevel level, string text) => seen.Add(text);
+        Log.MessageLogged += OnLogged;
+        try
+        {
+            Log.Open(_dir.Path);
+            Log.Write(LogLevel.Info, "first line");
+            Log.Write(LogLevel.Warning, "second line");
+            Log.Close();
+            Log.Write(LogLevel.Info, "after close");
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLogged;
+        }
+
+        Assert.Equal(["first line", "second line", "after close"], seen);
+        Assert.False(Log.IsOpen);
+    }
+
+    [Fact]
     public void Lines_from_many_threads_arrive_whole()
     {
         Log.Open(_dir.Path);

@@ -128,7 +128,11 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.True(again.Saw("opened"), again.Output);
     }
 
-    public static TheoryData<string> DamagedFiles => ["garbage", "foreign table", "wrong columns", "corrupted pages"];
+    public static TheoryData<string> DamagedFiles =>
+    [
+        "garbage", "foreign table", "wrong columns", "corrupted pages",
+        "empty file", "one byte", "prefs without a primary key", "prefs as a view",
+    ];
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -184,12 +188,141 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_file_is_a_sound_new_database()
+    public void A_rollback_journal_left_by_a_kill_is_replayed_and_the_save_kept()
     {
-        File.WriteAllBytes(_dir.File("save.db"), []);
+        // A save still in rollback-journal mode, copied as it lies on disk in the middle of a transaction: a kill's leftovers.
+        using var source = new TempDirectory();
+        string sourceDb = source.File("save.db");
+        using (var connection = new SqliteConnection($"Data Source={sourceDb};Pooling=False"))
+        {
+            connection.Open();
+            Run(connection, "PRAGMA journal_mode = DELETE; PRAGMA cache_size = 1; " +
+                "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL, int_value INTEGER, text_value TEXT, float_value REAL); " +
+                "INSERT INTO prefs VALUES ('UserLevel', 'int', 7, NULL, NULL);");
+            for (int i = 0; i < 200; i++)
+            {
+                Run(connection, $"INSERT INTO prefs VALUES ('pad{i}', 'text', NULL, '{new string('p', 300)}', NULL);");
+            }
+
+            Run(connection, "BEGIN; UPDATE prefs SET text_value = upper(text_value); UPDATE prefs SET int_value = 99 WHERE key = 'UserLevel';");
+            Assert.True(File.Exists(sourceDb + "-journal"));
+            File.Copy(sourceDb, _dir.File("save.db"));
+            File.Copy(sourceDb + "-journal", _dir.File("save.db-journal"));
+            Run(connection, "ROLLBACK;");
+        }
+
         using var store = new SqliteKeyValueStore(_dir.Path);
         Assert.Null(store.StartupNotice);
+        Assert.Equal(7, store.GetInt("UserLevel", 0));
+        Assert.Equal(new string('p', 300), store.GetString("pad5", ""));
         Assert.Empty(Directory.GetFiles(_dir.Path, "save.db.damaged-*"));
+    }
+
+    [Fact]
+    public void Rows_without_a_key_or_kind_are_skipped_with_a_warning_and_the_rest_is_kept()
+    {
+        string db = _dir.File("save.db");
+        Execute(db, "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, int_value INTEGER, text_value TEXT, float_value REAL); " +
+            "INSERT INTO prefs VALUES (NULL, 'int', 1, NULL, NULL); INSERT INTO prefs VALUES ('NoKind', NULL, 2, NULL, NULL); " +
+            "INSERT INTO prefs VALUES ('UserLevel', 'int', 4, NULL, NULL); INSERT INTO prefs VALUES ('Huge', 'int', 5000000000, NULL, NULL);");
+        List<string> warnings = CaptureWarnings(() =>
+        {
+            using var store = new SqliteKeyValueStore(_dir.Path);
+            Assert.Null(store.StartupNotice);
+            Assert.Equal(4, store.GetInt("UserLevel", 0));
+            Assert.False(store.HasKey("NoKind"));
+            Assert.Equal(int.MaxValue, store.GetInt("Huge", 0));
+            store.SetInt("NoKind", 3);
+            Assert.Equal(3, store.GetInt("NoKind", 0));
+        });
+        Assert.Contains(warnings, w => w.Contains("a row without a key"));
+        Assert.Contains(warnings, w => w.Contains("\"NoKind\" with no kind"));
+        Assert.Contains(warnings, w => w.Contains("\"Huge\" holds 5000000000, out of range; reading it as 2147483647"));
+        Assert.DoesNotContain(warnings, w => w.Contains("no matching value"));
+    }
+
+    [Fact]
+    public void A_write_the_disk_refuses_is_kept_in_memory_logged_and_written_by_the_next_write()
+    {
+        var errors = new List<string>();
+        using (var store = new SqliteKeyValueStore(_dir.Path))
+        {
+            store.SetInt("UserLevel", 1);
+            long pages = long.Parse(Scalar(store.Connection, "PRAGMA page_count")!);
+            // The database may not grow: the next write that needs a new page fails as on a full disk.
+            Scalar(store.Connection, $"PRAGMA max_page_count = {pages}");
+            errors.AddRange(CaptureWarnings(() => store.SetString("UserName", new string('n', 20000)), LogLevel.Error));
+            Assert.Contains(errors, e => e.Contains("Could not save \"UserName\"") && e.Contains("tries again"));
+            Assert.Equal(20000, store.GetString("UserName", "").Length);
+            Assert.Equal(1, store.UnsavedCount);
+
+            Scalar(store.Connection, "PRAGMA max_page_count = 1000000");
+            store.SetInt("UserLevel", 2);
+            Assert.Equal(0, store.UnsavedCount);
+        }
+
+        using var reopened = new SqliteKeyValueStore(_dir.Path);
+        Assert.Equal(20000, reopened.GetString("UserName", "").Length);
+        Assert.Equal(2, reopened.GetInt("UserLevel", 0));
+    }
+
+    public static TheoryData<string, string> UnusableDirectories => new()
+    {
+        { "save.db", "save.db: it is a folder" },
+        { "save.lock", "save.lock: it is a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDirectories))]
+    public void A_folder_in_place_of_a_file_of_the_save_is_one_clear_error(string name, string expected)
+    {
+        Directory.CreateDirectory(_dir.File(name));
+        var ex = Assert.Throws<SaveStoreUnavailableException>(() => new SqliteKeyValueStore(_dir.Path));
+        Assert.Contains(expected, ex.Message);
+        Assert.DoesNotContain('\n', ex.Message);
+        Assert.Contains("--data-dir", ex.Message);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_is_one_clear_error()
+    {
+        // Nothing, not even root, can make a folder inside /proc.
+        var ex = Assert.Throws<SaveStoreUnavailableException>(() => new SqliteKeyValueStore("/proc/morphosaur-test"));
+        Assert.Contains("/proc/morphosaur-test", ex.Message);
+    }
+
+    private List<string> CaptureWarnings(Action action, LogLevel level = LogLevel.Warning)
+    {
+        var messages = new List<string>();
+        void OnLogged(LogLevel l, string text)
+        {
+            if (l == level && text.Contains(_dir.Path, StringComparison.Ordinal))
+            {
+                lock (messages)
+                {
+                    messages.Add(text);
+                }
+            }
+        }
+
+        Log.MessageLogged += OnLogged;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLogged;
+        }
+
+        return messages;
+    }
+
+    private static void Run(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     private static void MakeDamagedDatabase(string damage, string db)
@@ -224,6 +357,20 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                     file.Write(Enumerable.Repeat((byte)0xA5, 6000).ToArray());
                 }
 
+                break;
+            case "empty file":
+                File.WriteAllBytes(db, []);
+                break;
+            case "one byte":
+                File.WriteAllBytes(db, [(byte)'x']);
+                break;
+            case "prefs without a primary key":
+                Execute(db, "CREATE TABLE prefs(key TEXT, kind TEXT NOT NULL, int_value INTEGER, text_value TEXT, float_value REAL); " +
+                    "INSERT INTO prefs VALUES ('UserLevel', 'int', 5, NULL, NULL);");
+                break;
+            case "prefs as a view":
+                Execute(db, "CREATE TABLE t(key TEXT PRIMARY KEY, kind TEXT NOT NULL, int_value INTEGER, text_value TEXT, float_value REAL); " +
+                    "CREATE VIEW prefs AS SELECT * FROM t;");
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);

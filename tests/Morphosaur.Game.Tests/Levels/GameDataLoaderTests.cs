@@ -60,8 +60,53 @@ public sealed class GameDataLoaderTests : IDisposable
         { GameDataLoader.SpritesFile, n => n["dinoSpritesData"]![6]!.AsObject().Remove("shape"), "$", "shape" },
     };
 
+    private static JsonNode Stats(JsonNode n, int species) => n["dinoDatas"]![species]!["dinoStats"]!;
+
+    private static JsonNode Terrain(JsonNode n, int species, int row) => Stats(n, species)["behaviourBasedControllerStats"]![row]!["dinoControllerStats"]!;
+
+    /// <summary>Content the checks once let through though it crashes the load or makes races hang or flood the log.</summary>
+    public static TheoryData<string, Action<JsonNode>, string, string> UnworkableContent => new()
+    {
+        { GameDataLoader.DinoDataFile, n => n["dinoDatas"] = null, "$.dinoDatas", "null" },
+        { GameDataLoader.LevelsFile, n => n["levels"] = null, "$.levels", "null" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![3] = null, "$.levels[3]", "not null" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![3]!["dinoTypes"] = null, "$.levels[3].dinoTypes", "null" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![3]!["platformTypes"] = null, "$.levels[3].platformTypes", "null" },
+        { GameDataLoader.PricesFile, n => n["dinoUpgradePrices"] = null, "$.dinoUpgradePrices", "null" },
+        { GameDataLoader.PricesFile, n => n["dinoUpgradePrices"]![2] = null, "$.dinoUpgradePrices[2]", "not null" },
+        { GameDataLoader.PricesFile, n => n["dinoUpgradePrices"]![2]!["upgradePrices"] = null, "$.dinoUpgradePrices[2]", "null" },
+        { GameDataLoader.SpritesFile, n => n["dinoSpritesData"] = null, "$.dinoSpritesData", "null" },
+        { GameDataLoader.SpritesFile, n => n["dinoSpritesData"]![4] = null, "$.dinoSpritesData[4]", "not null" },
+        { GameDataLoader.SpritesFile, n => n["dinoSpritesData"]![4]!["color"] = null, "$.dinoSpritesData[4]", "null" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![2]!["platformTypes"]![1] = "QuickSand2, Rock", "$.levels[2].platformTypes[1]", "joins several PlatformType names" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![2]!["platformTypes"]![1] = "Rock, ShortRoad", "$.levels[2].platformTypes[1]", "joins several" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![0]!["dinoTypes"]![0] = "Struthiomimus, Elasmosaurus", "$.levels[0].dinoTypes[0]", "joins several DinoType names" },
+        { GameDataLoader.DinoDataFile, n => n["dinoDatas"]![1]!["dinoType"] = "Elasmosaurus, Tupuxuara", "$.dinoDatas[1].dinoType", "joins several" },
+        { GameDataLoader.DinoDataFile, n => Terrain(n, 0, 0)["speed"] = 1e30, "$.dinoDatas[0].dinoStats.behaviourBasedControllerStats[0].dinoControllerStats.speed", "must lie in" },
+        { GameDataLoader.DinoDataFile, n => Terrain(n, 0, 0)["speed"] = 0, "$.dinoDatas[0].dinoStats.behaviourBasedControllerStats", "positive speed on Road" },
+        { GameDataLoader.DinoDataFile, n => Stats(n, 5)["gravity"] = 1e30, "$.dinoDatas[5].dinoStats.gravity", "must lie in" },
+        { GameDataLoader.DinoDataFile, n => Stats(n, 5)["mass"] = 1_000_000, "$.dinoDatas[5].dinoStats.mass", "at most 1000" },
+        { GameDataLoader.DinoDataFile, n => Terrain(n, 1, 14)["gravityResetTimer"] = -1, "$.dinoDatas[1].dinoStats.behaviourBasedControllerStats[14].dinoControllerStats.gravityResetTimer", "must lie in" },
+        { GameDataLoader.DinoDataFile, n => Terrain(n, 9, 8)["jumpDuration"] = -0.5, "$.dinoDatas[9].dinoStats.behaviourBasedControllerStats[8].dinoControllerStats.jumpDuration", "must lie in" },
+        { GameDataLoader.DinoDataFile, n => Terrain(n, 2, 5)["speedModifier"] = -0.6, "$.dinoDatas[2].dinoStats.behaviourBasedControllerStats[5].dinoControllerStats.speedModifier", "must lie in" },
+        { GameDataLoader.DinoDataFile, n => Terrain(n, 2, 5)["speedModifier"] = 0, "$.dinoDatas[2].dinoStats.behaviourBasedControllerStats[5].dinoControllerStats.speedModifier", "must lie in" },
+        { GameDataLoader.DinoDataFile, n => Stats(n, 3)["rotationSpeed"] = 1e9, "$.dinoDatas[3].dinoStats.rotationSpeed", "must lie in" },
+        { GameDataLoader.SpritesFile, n => n["dinoSpritesData"]![0]!["color"] = "E8A33 ", "$.dinoSpritesData[0].color", "not a colour" },
+        { GameDataLoader.SpritesFile, n => n["dinoSpritesData"]![0]!["color"] = "###E8A33C", "$.dinoSpritesData[0].color", "not a colour" },
+        { GameDataLoader.SpritesFile, n => n["dinoSpritesData"]![0]!["color"] = "#E8A33C ", "$.dinoSpritesData[0].color", "not a colour" },
+        { GameDataLoader.PricesFile, n => n["perLeveDinoSpeedIncrement"] = 0.5, "$.perLeveDinoSpeedIncrement", "past the cap" },
+        { GameDataLoader.PricesFile, n => n["maxDinoLevels"] = 1_000_000, "$.maxDinoLevels", "must lie in" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![0]!["platformTypes"] = new JsonArray(), "$.levels[0].platformTypes", "at least one piece" },
+        { GameDataLoader.PricesFile, n => n["dinoUpgradePrices"] = new JsonArray(), "$.dinoUpgradePrices", "is empty" },
+        { GameDataLoader.PricesFile, n => n["dinoUpgradePrices"]![0]!["upgradePrices"] = new JsonArray(), "$.dinoUpgradePrices[0].upgradePrices", "needs 9 prices" },
+        { GameDataLoader.DinoDataFile, n => n["dinoDatas"] = new JsonArray(), "$.dinoDatas", "is empty" },
+        { GameDataLoader.SpritesFile, n => n["dinoSpritesData"] = new JsonArray(), "$.dinoSpritesData", "is empty" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![0]!["dinoTypes"] = new JsonArray(), "$.levels[0].dinoTypes", "at least one species" },
+    };
+
     [Theory]
     [MemberData(nameof(Faults))]
+    [MemberData(nameof(UnworkableContent))]
     public void A_bad_file_stops_the_load_naming_the_file_the_path_and_the_reason(string file, Action<JsonNode> spoil, string path, string reason)
     {
         string filePath = Path.Combine(_directory, file);

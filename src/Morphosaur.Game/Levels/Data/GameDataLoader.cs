@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.RegularExpressions;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Race;
@@ -10,7 +12,7 @@ namespace Morphosaur.Game.Levels.Data;
 /// Reads the content files next to the executable and checks them; the first fault stops the load with a
 /// <see cref="DataFileException"/> naming the file, the JSON path and the reason.
 /// </summary>
-public static class GameDataLoader
+public static partial class GameDataLoader
 {
     public const string DinoDataFile = "dinoData.json";
     public const string LevelsFile = "levels.json";
@@ -18,6 +20,21 @@ public static class GameDataLoader
     public const string SpritesFile = "sprites.json";
 
     private const float MaxPercent = 100f;
+
+    // Bounds of authored tuning, each far past what the shipped content uses (in brackets), so only a slip is refused:
+    // values past them make races that never end or a physics step that flies apart.
+    private const float MaxSpeed = 100f; // (15)
+    private const int MaxMass = 1000; // (70)
+    private const float MaxGravity = 200f; // (34)
+    private const float MaxRayLength = 100f; // (4)
+    private const float MaxScale = 10f; // (1)
+    private const float MaxModifier = 10f; // (1)
+    private const float MaxDuration = 60f; // (1.2 s)
+    private const float MaxRotationSpeed = 100f; // (8)
+    private const float MaxOffset = 100f; // (10)
+    private const int MaxUpgradeLevels = 100; // (10)
+    private const int MaxTutorialLevel = 1000; // (3)
+    private const int MaxReward = 1_000_000; // (100)
 
     /// <summary>Pictures in the progression panel are drawn larger than icons.</summary>
     private const int ProgressionPixels = Sprite.DefaultPixelSize * 2;
@@ -33,7 +50,9 @@ public static class GameDataLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         WriteIndented = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new VectorJsonConverter() },
+        // A null where a list or an object belongs is refused by the serializer, with its path.
+        RespectNullableAnnotations = true,
+        Converters = { new SingleNameEnumConverter(), new VectorJsonConverter() },
     };
 
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Data");
@@ -92,9 +111,17 @@ public static class GameDataLoader
         }
     }
 
+    private static void CheckRange(float value, float min, float max, string f, string path, bool minExcluded = false) =>
+        Check(minExcluded ? value > min && value <= max : value >= min && value <= max, f, path,
+            $"must lie in {(minExcluded ? "(" : "[")}{min}, {max}], not {value}");
+
+    private static void CheckVector(Vector3 v, float limit, string f, string path) =>
+        Check(Math.Abs(v.X) <= limit && Math.Abs(v.Y) <= limit && Math.Abs(v.Z) <= limit, f, path, $"each part must lie within ±{limit}");
+
     private static void ValidateDinoData(DinoDataSO data)
     {
         const string f = DinoDataFile;
+        Check(data.Entries.Count > 0, f, "$.dinoDatas", "is empty; it needs one entry per species");
         var seen = new HashSet<DinoType>();
         for (int i = 0; i < data.Entries.Count; i++)
         {
@@ -103,22 +130,33 @@ public static class GameDataLoader
             Check(seen.Add(d.dinoType), f, p + ".dinoType", $"{d.dinoType} is listed twice");
             DinoStats s = d.dinoStats;
             string sp = p + ".dinoStats";
-            Check(s.mass > 0, f, sp + ".mass", "must be positive");
-            Check(s.gravity > 0, f, sp + ".gravity", "must be positive");
-            Check(s.frontRayCastBabyToAdult is { X: > 0, Y: > 0 }, f, sp + ".frontRayCastBabyToAdult", "both lengths must be positive");
-            Check(s.bottomRaycastDistance > 0, f, sp + ".bottomRaycastDistance", "must be positive");
+            Check(s.mass is > 0 and <= MaxMass, f, sp + ".mass", $"must be positive and at most {MaxMass}, not {s.mass}");
+            CheckRange(s.gravity, 0, MaxGravity, f, sp + ".gravity", minExcluded: true);
+            Check(s.frontRayCastBabyToAdult is { X: > 0 and <= MaxRayLength, Y: > 0 and <= MaxRayLength }, f, sp + ".frontRayCastBabyToAdult", $"both lengths must lie in (0, {MaxRayLength}]");
+            CheckVector(s.frontRayOriginOffset, MaxOffset, f, sp + ".frontRayOriginOffset");
+            CheckRange(s.bottomRaycastDistance, 0, MaxRayLength, f, sp + ".bottomRaycastDistance", minExcluded: true);
+            CheckRange(s.frontRaycastDistance, 0, MaxRayLength, f, sp + ".frontRaycastDistance");
             Check(s.babyToAdultScale.X > 0 && s.babyToAdultScale.Y > s.babyToAdultScale.X, f, sp + ".babyToAdultScale", "the adult scale must exceed a positive baby scale");
+            CheckRange(s.babyToAdultScale.Y, 0, MaxScale, f, sp + ".babyToAdultScale");
+            CheckVector(s.jumpPush, MaxOffset, f, sp + ".jumpPush");
             Check(s.accelerationSmoothness is > 0 and <= 1, f, sp + ".accelerationSmoothness", "must lie in (0, 1]");
-            Check(s.rotationSpeed >= 0, f, sp + ".rotationSpeed", "must not be negative");
+            CheckRange(s.rotationSpeed, 0, MaxRotationSpeed, f, sp + ".rotationSpeed");
             Check(s.BehaviourEntryCount > 0, f, sp + ".behaviourBasedControllerStats", "needs at least one terrain entry");
             for (int k = 0; k < s.BehaviourEntryCount; k++)
             {
-                string ep = $"{sp}.behaviourBasedControllerStats[{k}]";
+                string ep = $"{sp}.behaviourBasedControllerStats[{k}].dinoControllerStats";
                 DinoControllerStats c = s.ControllerStatsAt(k);
-                Check(c.speed >= 0, f, ep + ".dinoControllerStats.speed", "must not be negative");
-                Check(c.accSmoothnessModifier > 0, f, ep + ".dinoControllerStats.accSmoothnessModifier", "must be positive");
-                Check(!c.requireGravityChangeOnTransition || c.gravityResetTimer > 0, f, ep + ".dinoControllerStats.gravityResetTimer", "must be positive when gravity changes");
+                Check(c.speed >= 0, f, ep + ".speed", "must not be negative");
+                CheckRange(c.speed, 0, MaxSpeed, f, ep + ".speed");
+                CheckRange(c.accSmoothnessModifier, 0, MaxModifier, f, ep + ".accSmoothnessModifier", minExcluded: true);
+                CheckRange(c.speedModifier, 0, MaxModifier, f, ep + ".speedModifier", minExcluded: true);
+                CheckRange(c.jumpDuration, 0, MaxDuration, f, ep + ".jumpDuration");
+                CheckRange(c.gravityResetValue, 0, MaxGravity, f, ep + ".gravityResetValue");
+                CheckRange(c.gravityResetTimer, 0, MaxDuration, f, ep + ".gravityResetTimer");
+                Check(!c.requireGravityChangeOnTransition || c.gravityResetTimer > 0, f, ep + ".gravityResetTimer", "must be positive when gravity changes");
             }
+            // Every level starts and ends on road: a species that cannot move there never finishes a race.
+            Check(s.ControllerStatsForBehaviours(Behaviours.Road).speed > 0, f, sp + ".behaviourBasedControllerStats", "needs a positive speed on Road");
         }
         foreach (DinoType dino in Enum.GetValues<DinoType>())
         {
@@ -130,15 +168,17 @@ public static class GameDataLoader
     {
         const string f = LevelsFile;
         Check(Enum.IsDefined(list.levelShuffleType), f, "$.levelShuffleType", "is not a shuffle type");
-        Check(list.leveRewardValue >= 0, f, "$.leveRewardValue", "must not be negative");
+        Check(list.leveRewardValue is >= 0 and <= MaxReward, f, "$.leveRewardValue", $"must lie in [0, {MaxReward}]");
         Check(list.levels.Length > 0, f, "$.levels", "needs at least one level");
         for (int i = 0; i < list.levels.Length; i++)
         {
-            LevelDataSO level = list.levels[i];
             string p = $"$.levels[{i}]";
-            Check(level.dinoTypes.Length > 0, f, p + ".dinoTypes", "needs at least one species");
+            LevelDataSO level = list.levels[i];
+            Check(level is not null, f, p, "must be a level, not null");
+            Check(level!.dinoTypes.Length > 0, f, p + ".dinoTypes", "needs at least one species");
             Check(level.dinoTypes.Distinct().Count() == level.dinoTypes.Length, f, p + ".dinoTypes", "lists a species twice");
             CheckProgression(level.progressionPercentage, f, p + ".progressionPercentage");
+            Check(level.platformTypes.Length > 0, f, p + ".platformTypes", "needs at least one piece between the start and the end");
             for (int k = 0; k < level.platformTypes.Length; k++)
             {
                 PlatformType type = level.platformTypes[k];
@@ -153,15 +193,19 @@ public static class GameDataLoader
     private static void ValidatePrices(PriceListData prices)
     {
         const string f = PricesFile;
-        Check(prices.maxDinoLevels >= 2, f, "$.maxDinoLevels", "must be at least 2");
-        Check(prices.maxTutorialEventLevel >= 1, f, "$.maxTutorialEventLevel", "must be at least 1");
+        Check(prices.maxDinoLevels is >= 2 and <= MaxUpgradeLevels, f, "$.maxDinoLevels", $"must lie in [2, {MaxUpgradeLevels}]");
+        Check(prices.maxTutorialEventLevel is >= 1 and <= MaxTutorialLevel, f, "$.maxTutorialEventLevel", $"must lie in [1, {MaxTutorialLevel}]");
         Check(prices.perLeveDinoSpeedIncrement is >= 0 and < 1, f, "$.perLeveDinoSpeedIncrement", "must lie in [0, 1)");
+        Check(1f + prices.perLeveDinoSpeedIncrement * prices.maxDinoLevels <= DataManager.MaxSpeedModifier, f, "$.perLeveDinoSpeedIncrement",
+            $"times maxDinoLevels gives a speed bonus past the cap of {DataManager.MaxSpeedModifier}×");
+        Check(prices.dinoUpgradePrices.Length > 0, f, "$.dinoUpgradePrices", "is empty; it needs one entry per species");
         var seen = new HashSet<DinoType>();
         for (int i = 0; i < prices.dinoUpgradePrices.Length; i++)
         {
-            DinoUpgradePrices record = prices.dinoUpgradePrices[i];
             string p = $"$.dinoUpgradePrices[{i}]";
-            Check(seen.Add(record.dinoType), f, p + ".dinoType", $"{record.dinoType} is listed twice");
+            DinoUpgradePrices record = prices.dinoUpgradePrices[i];
+            Check(record is not null, f, p, "must be a price record, not null");
+            Check(seen.Add(record!.dinoType), f, p + ".dinoType", $"{record.dinoType} is listed twice");
             Check(record.upgradePrices.Length == prices.maxDinoLevels - 1, f, p + ".upgradePrices", $"needs {prices.maxDinoLevels - 1} prices, one per upgrade");
             for (int k = 0; k < record.upgradePrices.Length; k++)
             {
@@ -179,12 +223,15 @@ public static class GameDataLoader
         const string f = SpritesFile;
         var seen = new HashSet<DinoType>();
         var result = new List<DinoSpritesData>();
+        Check(list.dinoSpritesData.Length > 0, f, "$.dinoSpritesData", "is empty; it needs one entry per species");
         for (int i = 0; i < list.dinoSpritesData.Length; i++)
         {
-            SpriteRecordData record = list.dinoSpritesData[i];
             string p = $"$.dinoSpritesData[{i}]";
-            Check(seen.Add(record.dinoType), f, p + ".dinoType", $"{record.dinoType} is listed twice");
+            SpriteRecordData record = list.dinoSpritesData[i];
+            Check(record is not null, f, p, "must be a picture record, not null");
+            Check(seen.Add(record!.dinoType), f, p + ".dinoType", $"{record.dinoType} is listed twice");
             Check(Enum.IsDefined(record.shape), f, p + ".shape", "is not a sprite shape");
+            Check(HexColour().IsMatch(record.color), f, p + ".color", $"'{record.color}' is not a colour like #RRGGBB or #RRGGBBAA");
             Color color;
             try
             {
@@ -208,4 +255,7 @@ public static class GameDataLoader
         }
         return [.. result];
     }
+
+    [GeneratedRegex("^#[0-9A-Fa-f]{6}([0-9A-Fa-f]{2})?$")]
+    private static partial Regex HexColour();
 }
