@@ -14,6 +14,13 @@ public static partial class ContentFuzz
 
     private const string GameName = "morphosaur.";
 
+    /// <summary>Damage that leaves valid content, which the game rightly takes: the path, the kind, and why.</summary>
+    private static readonly (Regex Path, string Kind, string Why)[] ValidDamage =
+    [
+        (new Regex(@"\.frontRayOriginOffset\[\d\]$"), "negative", "a ray's start may sit to any side of the racer's middle"),
+        (new Regex(@"\.jumpPush\[0\]$"), "negative", "a leap may push to either side"),
+    ];
+
     /// <summary>Runs <paramref name="count"/> damages (all of them when null), chosen evenly by a seeded shuffle.</summary>
     public static ReliabilityResult Run(int? count, int seed, int jobs, TextWriter progress, string? gameDirectory = null)
     {
@@ -66,12 +73,12 @@ public static partial class ContentFuzz
         var figures = new Dictionary<string, string>
         {
             ["damages"] = $"{damages.Count} run of {total}",
-            ["refused"] = string.Join(", ", refusedByKind.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")),
+            ["refused, or valid data taken"] = string.Join(", ", refusedByKind.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key} {k.Value}")),
         };
         return new ReliabilityResult("fuzz", damages.Count, [.. faults.Order(StringComparer.Ordinal)], clock.Elapsed, figures);
     }
 
-    /// <summary>Empty when the game refused the damage as it should; otherwise what went wrong.</summary>
+    /// <summary>Empty when the game refused the damage as it should (or rightly took valid data); otherwise what went wrong.</summary>
     private static string Try(string copy, string content, ContentDamage damage)
     {
         string data = Path.Combine(copy, ContentFolder);
@@ -91,7 +98,7 @@ public static partial class ContentFuzz
             }
             if (run.ExitCode == 0)
             {
-                return "accepted: the game started on it";
+                return ValidDamage.Any(v => v.Kind == damage.Kind && v.Path.IsMatch(damage.JsonPath)) ? "" : "accepted: the game started on it";
             }
             if (run.Stderr.Contains("Unhandled exception", StringComparison.Ordinal) || run.Stderr.Contains("\n   at ", StringComparison.Ordinal))
             {
