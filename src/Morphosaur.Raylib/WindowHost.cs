@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Hosting;
+using Morphosaur.Engine.Input;
 using Morphosaur.Engine.Logging;
 using Morphosaur.Raylib.Audio;
 using Morphosaur.Raylib.Input;
@@ -26,7 +27,7 @@ public static class WindowHost
     public static int Run(WindowHostOptions options)
     {
         _screenshotFailed = false;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, Title);
         if (!RL.IsWindowReady())
@@ -109,12 +110,12 @@ public static class WindowHost
     /// <summary>One frame of the game: window events, input, the frame loop and audio; drawing follows.</summary>
     private static void Step(float frameSeconds)
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        Application.NotifyPause(!RL.IsWindowFocused() || RL.IsWindowMinimized());
+        RaylibInput.Poll(CurrentViewport());
+        if (RaylibInput.WasPressed(Key.F11))
         {
             ToggleFullScreen();
         }
-        Application.NotifyPause(!RL.IsWindowFocused() || RL.IsWindowMinimized());
-        RaylibInput.Poll(CurrentViewport());
         GameLoop.Tick(frameSeconds);
         RaylibAudio.Update();
     }

@@ -2,11 +2,13 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Morphosaur.CommandLine;
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Devices;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Logging;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Game.Common.Diagnostics;
 using Morphosaur.Game.Content;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
@@ -95,6 +97,8 @@ public static class GameRunner
             {
                 Prefs.LevelIndexer = level - 1;
             }
+            InternetReachability.Override = options.Offline ? false : null;
+            DeveloperOverlay.Install();
             AutoplayBot.Enabled = options.Autoplay;
             AutoplayBot.NeverSwitch = options.NoSwitching;
             GameScene.Register();

@@ -4,7 +4,8 @@ namespace Morphosaur.Engine.Logging;
 
 /// <summary>
 /// The process-wide log: every line goes to <c>morphosaur.log</c> in the data directory once
-/// <see cref="Open"/> has run, warnings and errors also to stderr. Safe to call from any thread.
+/// <see cref="Open"/> has run, warnings and errors also to stderr, except those of <see cref="WriteToFile"/>: the
+/// game's own diagnostics and the libraries' chatter, which a player has no use for. Safe to call from any thread.
 /// A message that repeats the one before it word for word is counted rather than written again, and the count is
 /// written as one line when a different message comes, at every <see cref="RepeatReportInterval"/>th repeat, and at
 /// <see cref="Close"/>; so a fault reported every frame costs no disk writes and cannot rotate the history away.
@@ -20,6 +21,7 @@ public static class Log
     private static readonly Lock Gate = new();
     private static RotatingLogWriter? _writer;
     private static LogLevel _lastLevel;
+    private static bool _lastToConsole;
     private static string? _lastMessage;
     private static int _unreportedRepeats;
 
@@ -72,12 +74,17 @@ public static class Log
         }
     }
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(level, message, toConsole: level >= LogLevel.Warning);
+
+    /// <summary>Writes a line to the log file only, whatever its level: for diagnostics meant for developers.</summary>
+    public static void WriteToFile(LogLevel level, string message) => Write(level, message, toConsole: false);
+
+    private static void Write(LogLevel level, string message, bool toConsole)
     {
         message ??= string.Empty;
         lock (Gate)
         {
-            if (level == _lastLevel && message == _lastMessage)
+            if (level == _lastLevel && toConsole == _lastToConsole && message == _lastMessage)
             {
                 if (++_unreportedRepeats >= RepeatReportInterval)
                 {
@@ -88,8 +95,9 @@ public static class Log
             {
                 ReportRepeats();
                 _lastLevel = level;
+                _lastToConsole = toConsole;
                 _lastMessage = message;
-                Emit(level, message);
+                Emit(level, message, toConsole);
             }
         }
 
@@ -114,13 +122,13 @@ public static class Log
         }
         int count = _unreportedRepeats;
         _unreportedRepeats = 0;
-        Emit(_lastLevel, RepeatLine(count));
+        Emit(_lastLevel, RepeatLine(count), _lastToConsole);
     }
 
-    private static void Emit(LogLevel level, string message)
+    private static void Emit(LogLevel level, string message, bool toConsole)
     {
         string line = FormatLine(level, DateTime.UtcNow, message);
-        if (level >= LogLevel.Warning)
+        if (toConsole)
         {
             WriteConsole(line);
         }

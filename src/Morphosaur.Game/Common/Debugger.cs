@@ -7,7 +7,12 @@ using EngineLog = Morphosaur.Engine.Logging.Log;
 
 namespace Morphosaur.Game.Common;
 
-/// <summary>The game's logging facade: renders each argument to text and writes it to the engine log.</summary>
+/// <summary>
+/// The game's logging facade: renders each argument to text and writes it to the log file. Only its warnings also
+/// reach the console (a saved value out of range is the player's business); its errors and logic glitches are the
+/// game's own diagnostics (authoring slips it carries on from, states its logic should not reach) and stay in the
+/// file, so the console shows a player only warnings and the engine's real errors.
+/// </summary>
 public static class Debugger
 {
     public static void Log(object? message) => Write(LogLevel.Debug, message);
@@ -25,7 +30,7 @@ public static class Debugger
     /// <summary>For states the game's logic should never reach; a warning, because play goes on.</summary>
     public static void LogLogicalGlitch(object? message) => Write(LogLevel.Warning, message);
 
-    public static void LogEvent(object? obj) => EngineLog.Write(LogLevel.Debug, "SendingEvent: " + Render(obj));
+    public static void LogEvent(object? obj) => EngineLog.WriteToFile(LogLevel.Debug, "SendingEvent: " + Render(obj));
 
     public static void LogEvent<TValue>(string eventName, IEnumerable<KeyValuePair<string, TValue>>? parameters)
     {
@@ -43,7 +48,7 @@ public static class Debugger
             text.Append('}');
         }
 
-        EngineLog.Write(LogLevel.Debug, text.ToString());
+        EngineLog.WriteToFile(LogLevel.Debug, text.ToString());
     }
 
     public static void DrawRay(Vector3 start, Vector3 direction, Vector4? color = null, float duration = 0f) =>
@@ -52,7 +57,7 @@ public static class Debugger
     public static void DrawLine(Vector3 start, Vector3 end, Vector4? color = null, float duration = 0f) =>
         DebugDraw.AddLine(start, end, color ?? DebugDraw.White, duration);
 
-    private static void Write(LogLevel level, object? message) => EngineLog.Write(level, Render(message));
+    private static void Write(LogLevel level, object? message) => EngineLog.WriteToFile(level, Render(message));
 
     private static string Render(object? value) => value switch
     {

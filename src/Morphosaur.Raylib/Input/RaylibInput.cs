@@ -9,15 +9,26 @@ using RL = Raylib_cs.Raylib;
 
 namespace Morphosaur.Raylib.Input;
 
-/// <summary>Feeds the engine's input from the raylib window before each frame: keys, typed text, pointer in canvas units, the first gamepad.</summary>
+/// <summary>
+/// Feeds the engine's input from the raylib window before each frame: keys, typed text, pointer in canvas units, the
+/// first gamepad. Keys and mouse buttons are taken as events, not as the state at frame time, so a press shorter
+/// than a frame is not lost.
+/// </summary>
 public static class RaylibInput
 {
     private const int Gamepad = 0;
 
     private static readonly Key[] Modifiers = [Key.LeftShift, Key.RightShift, Key.LeftControl, Key.RightControl, Key.LeftAlt, Key.RightAlt];
 
-    /// <summary>Modifiers first, so a Ctrl+V pressed within one frame reaches the engine with Ctrl already held.</summary>
+    /// <summary>Modifiers first, so a Ctrl+V released within one frame reaches the engine with V up before Ctrl.</summary>
     private static readonly Key[] Keys = Modifiers.Concat(Enum.GetValues<Key>().Where(k => k != Key.None && !Modifiers.Contains(k))).ToArray();
+
+    private static readonly HashSet<int> KnownKeys = Keys.Select(k => (int)k).ToHashSet();
+
+    /// <summary>Keys the engine has been told are down.</summary>
+    private static readonly HashSet<Key> HeldKeys = new();
+
+    private static readonly HashSet<Key> PressedThisPoll = new();
 
     private static readonly (GamepadButton Ours, Raylib_cs.GamepadButton Theirs)[] PadButtons =
     [
@@ -54,25 +65,47 @@ public static class RaylibInput
         PollGamepad();
     }
 
+    /// <summary>
+    /// Presses come from raylib's queue of keys pressed since the last poll, in the order they were pressed, so a key
+    /// pressed and released between two frames still counts; releases are seen as keys the engine holds that are up.
+    /// </summary>
     private static void PollKeys()
     {
+        PressedThisPoll.Clear();
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if (!KnownKeys.Contains(code))
+            {
+                continue;
+            }
+            var key = (Key)code;
+            if (!HeldKeys.Add(key))
+            {
+                // Released and pressed again since the last frame.
+                EngineInput.InjectKeyUp(key);
+            }
+            EngineInput.InjectKeyDown(key);
+            PressedThisPoll.Add(key);
+        }
         foreach (Key key in Keys)
         {
-            var raylibKey = (KeyboardKey)(int)key;
-            if (RL.IsKeyPressed(raylibKey))
-            {
-                EngineInput.InjectKeyDown(key);
-            }
-            else if (RL.IsKeyPressedRepeat(raylibKey))
+            if (HeldKeys.Contains(key) && !PressedThisPoll.Contains(key) && RL.IsKeyPressedRepeat((KeyboardKey)(int)key))
             {
                 EngineInput.InjectKeyRepeat(key);
             }
-            if (RL.IsKeyReleased(raylibKey))
+        }
+        foreach (Key key in Keys)
+        {
+            if (HeldKeys.Contains(key) && !RL.IsKeyDown((KeyboardKey)(int)key))
             {
+                HeldKeys.Remove(key);
                 EngineInput.InjectKeyUp(key);
             }
         }
     }
+
+    /// <summary>True when <paramref name="key"/> was pressed since the frame before, however briefly.</summary>
+    public static bool WasPressed(Key key) => PressedThisPoll.Contains(key);
 
     private static void PollText()
     {
@@ -93,21 +126,46 @@ public static class RaylibInput
             EngineInput.InjectPointerMove(canvas);
             _lastPointer = canvas;
         }
-        for (int i = 0; i < PointerButtons.Length; i++)
+        MouseButtonEvents.EnsureInstalled();
+        if (MouseButtonEvents.Active)
         {
-            if (RL.IsMouseButtonPressed(PointerButtons[i]))
+            MouseButtonEvents.Drain(InjectButton);
+        }
+        else
+        {
+            for (int i = 0; i < PointerButtons.Length; i++)
             {
-                EngineInput.InjectPointerDown(i);
-            }
-            if (RL.IsMouseButtonReleased(PointerButtons[i]))
-            {
-                EngineInput.InjectPointerUp(i);
+                if (RL.IsMouseButtonPressed(PointerButtons[i]))
+                {
+                    EngineInput.InjectPointerDown(i);
+                }
+                if (RL.IsMouseButtonReleased(PointerButtons[i]))
+                {
+                    EngineInput.InjectPointerUp(i);
+                }
             }
         }
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0f)
         {
             EngineInput.InjectScroll(wheel);
+        }
+    }
+
+    /// <summary>GLFW numbers the buttons as the engine does: left, right, middle.</summary>
+    private static void InjectButton(int button, bool down)
+    {
+        if (button >= PointerButtons.Length)
+        {
+            return;
+        }
+        if (down)
+        {
+            EngineInput.InjectPointerDown(button);
+        }
+        else
+        {
+            EngineInput.InjectPointerUp(button);
         }
     }
 

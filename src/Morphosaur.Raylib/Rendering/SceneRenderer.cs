@@ -29,6 +29,7 @@ public static class SceneRenderer
 
     /// <summary>The shader build of the current view: with fog or without.</summary>
     private static LitShader? _shader;
+    private static readonly LabelPlacer Labels = new();
     private static GpuMeshCache? _cache;
     private static StaticBatchBuffers? _static;
 
@@ -454,36 +455,7 @@ public static class SceneRenderer
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
-    private static void DrawLabels(ViewPose pose, ViewRect rect)
-    {
-        Frustum frustum = pose.Frustum;
-        float tanV = MathF.Tan(pose.FieldOfView * 0.5f * MathF.PI / 180f);
-        foreach (NameLabel label in RenderWorld.Labels)
-        {
-            if (!label.enabled || string.IsNullOrEmpty(label.text))
-            {
-                continue;
-            }
-            Vector3 c = frustum.ToCameraSpace(label.worldPosition);
-            if (c.Z <= pose.Near || c.Z > pose.Far)
-            {
-                continue;
-            }
-            float ndcX = c.X / (c.Z * tanV * pose.Aspect);
-            float ndcY = c.Y / (c.Z * tanV);
-            if (MathF.Abs(ndcX) > 1.2f || MathF.Abs(ndcY) > 1.2f)
-            {
-                continue;
-            }
-            float x = rect.X + (ndcX + 1f) * 0.5f * rect.Width;
-            float y = rect.Y + (1f - ndcY) * 0.5f * rect.Height;
-            int pixels = Math.Clamp((int)MathF.Round(label.worldHeight / (c.Z * 2f * tanV) * rect.Height), 4, 256);
-            Font font = FontLibrary.Get(pixels);
-            Vector2 size = RL.MeasureTextEx(font, label.text, pixels, 1f);
-            RL.DrawTextEx(font, label.text, new Vector2(x - size.X * 0.5f, y - size.Y * 0.5f), pixels, 1f, MirroredSpace.ToRaylib(label.color));
-            LastStats.Labels++;
-        }
-    }
+    private static void DrawLabels(ViewPose pose, ViewRect rect) => LastStats.Labels += Labels.Draw(pose, rect);
 
     private static void SweepIfReleased()
     {

@@ -27,12 +27,13 @@ public sealed partial class GameCommandLine
     private readonly Option<bool> _bench = new("--bench") { Description = "Measure frame times and print them as JSON on the last line" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = $"Let a bot drive the player's racer; a headless run ends once every racer has finished or died, and without --frames or --seconds a race still going after {RaceTimeLimit.DefaultSeconds} s ends the run with exit 1" };
     private readonly Option<bool> _noSwitching = new("--no-switching") { Description = "With --autoplay, start the race but never switch species, as a player who never switches" };
+    private readonly Option<bool> _offline = new("--offline") { Description = "Play as if the device had no internet (F9 toggles it while playing)" };
     private readonly Option<string> _report = new("--report") { Description = "Write how the race went as JSON to FILE when the run ends", HelpName = "FILE" };
 
     public GameCommandLine()
     {
         Root = new RootCommand("Morphosaur: race your dinosaur down the track and switch species to suit the terrain ahead.");
-        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _level, _bench, _autoplay, _noSwitching, _report })
+        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _level, _bench, _autoplay, _noSwitching, _report, _offline })
         {
             Root.Options.Add(option);
         }
@@ -125,6 +126,7 @@ public sealed partial class GameCommandLine
             Autoplay = autoplay,
             NoSwitching = result.GetValue(_noSwitching),
             ReportPath = result.GetValue(_report),
+            Offline = result.GetValue(_offline),
         };
     }
 

@@ -40,4 +40,7 @@ public sealed record GameOptions
 
     /// <summary>File the race report is written to when the run ends, or null for none.</summary>
     public string? ReportPath { get; init; }
+
+    /// <summary>The game sees no internet, whatever the operating system says.</summary>
+    public bool Offline { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Rendering;
 using Morphosaur.Engine.Scenes;
+using Morphosaur.Game.Common.Diagnostics;
 using Morphosaur.Game.Content.Dinos;
 using Morphosaur.Game.Race;
 
@@ -64,9 +65,19 @@ public static class SpeciesScene
     private static void Build()
     {
         RenderSettings.fog = false;
-        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        // The developer's holder keeps the camera where it is and zooms it with the scroll wheel, to look closer at a model.
+        var holder = new GameObject("Camera Holder");
+        holder.transform.position = CameraPosition;
+        var camera = new GameObject("Main Camera", holder.transform) { tag = Camera.MainCameraTag };
         camera.transform.SetPositionAndRotation(CameraPosition, Rotation.LookRotation(CameraTarget - CameraPosition));
-        camera.AddComponent<Camera>(c => c.fieldOfView = CameraFieldOfView);
+        Camera view = camera.AddComponent<Camera>(c => c.fieldOfView = CameraFieldOfView);
+        var anchor = new GameObject("Camera Anchor");
+        anchor.transform.position = CameraPosition;
+        holder.AddComponent<CamHolder>(h =>
+        {
+            h.cam_target = anchor.transform;
+            h.cam = view;
+        });
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.LookRotation(LightDirection);
         sun.AddComponent<DirectionalLight>(l => l.ambientColor = new Color(0.42f, 0.42f, 0.48f));

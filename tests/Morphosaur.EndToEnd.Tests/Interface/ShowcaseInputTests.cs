@@ -56,4 +56,60 @@ public sealed class ShowcaseInputTests
         string[] changes = log.Where(l => l.Contains(ShowcaseInterface.FieldChangedLogPrefix, StringComparison.Ordinal)).ToArray();
         Assert.Contains(changes, l => l.EndsWith("'Trex'", StringComparison.Ordinal));
     }
+
+    [SkippableFact]
+    public void A_click_and_keys_pressed_for_less_than_a_frame_still_count()
+    {
+        Skip.IfNot(Display.CanOpenWindows, Display.UnavailableReason);
+        Skip.IfNot(XInputSession.Available, XInputSession.UnavailableReason);
+        const int width = 540, height = 960;
+        Viewport view = Viewport.Fit(width, height);
+        (int, int) At(ShowcasePlacement p)
+        {
+            var (rx, ry) = p.PointAt(0.5f, 0.5f);
+            var (x, y) = view.ReferenceToWindow(rx, ry);
+            return ((int)MathF.Round(x), (int)MathF.Round(y));
+        }
+
+        var session = new XInputSession();
+        var copy = At(ShowcaseInterface.CopyButton);
+        session.InstantClick(copy.Item1, copy.Item2);
+        var field = At(ShowcaseInterface.NameField);
+        session.InstantClick(field.Item1, field.Item2);
+        // No "t" here: that key is the top button's shortcut, pressed below.
+        session.InstantKeys("R", "e", "x", "Return");
+        // Three presses of the top button's key, each held 12 ms: shorter than a frame.
+        for (int i = 0; i < 3; i++)
+        {
+            session.BriefKey("t", 0.012);
+        }
+        string dataDir = Directory.CreateTempSubdirectory("morphosaur-xinput-").FullName;
+
+        GameRun run = session.Run(["--scene", "showcase", "--window", $"{width}x{height}", "--seconds", "10"], dataDir, Timeout);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string[] log = File.ReadAllLines(Path.Combine(dataDir, "morphosaur.log"));
+        Assert.Contains(log, l => l.EndsWith(ShowcaseInterface.ClickLogPrefix + ShowcaseInterface.CopyButtonName, StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains(ShowcaseInterface.FieldEndLogPrefix, StringComparison.Ordinal) && l.EndsWith("'Rex'", StringComparison.Ordinal));
+        Assert.Equal(3, CountWithRepeats(log, ShowcaseInterface.ClickLogPrefix + ShowcaseInterface.TopButtonName));
+    }
+
+    /// <summary>Lines ending with <paramref name="message"/>, counting the log's "repeated N more times" lines after them.</summary>
+    private static int CountWithRepeats(string[] log, string message)
+    {
+        int count = 0;
+        for (int i = 0; i < log.Length; i++)
+        {
+            if (!log[i].EndsWith(message, StringComparison.Ordinal))
+            {
+                continue;
+            }
+            count++;
+            if (i + 1 < log.Length && System.Text.RegularExpressions.Regex.Match(log[i + 1], @"The last message was repeated (\d+) more times?\.$") is { Success: true } repeat)
+            {
+                count += int.Parse(repeat.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+        return count;
+    }
 }

@@ -27,6 +27,18 @@ internal sealed class XInputSession
         _steps.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"xdotool mousemove --window \"$WIN\" {windowX} {windowY}; sleep {Hold}; xdotool mousedown 1; sleep {Hold}; xdotool mouseup 1; sleep {Hold}"));
 
+    /// <summary>A click with no time between press and release, as a touchpad tap or a quick finger makes it.</summary>
+    public void InstantClick(int windowX, int windowY) =>
+        _steps.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"xdotool mousemove --window \"$WIN\" {windowX} {windowY}; sleep {Hold}; xdotool click 1; sleep {Hold}"));
+
+    /// <summary>Each key pressed and released at once, with no time between them.</summary>
+    public void InstantKeys(params string[] keys) => _steps.AppendLine($"xdotool key --delay 0 {string.Join(' ', keys)}; sleep {Hold}");
+
+    /// <summary>A key held for <paramref name="seconds"/>, less than a frame when it is short.</summary>
+    public void BriefKey(string key, double seconds) =>
+        _steps.AppendLine(string.Create(CultureInfo.InvariantCulture, $"xdotool keydown {key}; sleep {seconds}; xdotool keyup {key}; sleep {Hold}"));
+
     public void Type(string text) => _steps.AppendLine($"xdotool type --delay 90 '{text.Replace("'", "'\\''")}'; sleep {Hold}");
 
     /// <summary>Presses each key in turn and releases them in reverse, like a chord (e.g. ctrl then v).</summary>

@@ -40,6 +40,29 @@ public sealed class InputTests
         Assert.Equal("", EngineInput.inputString);
     }
 
+    [Fact]
+    public void A_held_key_released_and_pressed_again_between_frames_counts_as_a_new_press_and_stays_held()
+    {
+        EngineRuntime.FreshStart();
+        EngineInput.Install();
+        var host = new HeadlessHost();
+        EngineInput.InjectKeyDown(Key.D2);
+        EngineInput.InjectPointerDown();
+        host.Step();
+
+        EngineInput.InjectKeyUp(Key.D2);
+        EngineInput.InjectKeyDown(Key.D2);
+        EngineInput.InjectPointerUp();
+        EngineInput.InjectPointerDown();
+        host.Step();
+
+        Assert.True(EngineInput.GetKeyDown(Key.D2) && EngineInput.GetKeyUp(Key.D2) && EngineInput.GetKey(Key.D2));
+        Assert.True(EngineInput.GetMouseButtonDown(0) && EngineInput.GetMouseButtonUp(0) && EngineInput.GetMouseButton(0));
+        host.Step();
+        Assert.False(EngineInput.GetKeyDown(Key.D2) || EngineInput.GetMouseButtonDown(0));
+        Assert.True(EngineInput.GetKey(Key.D2) && EngineInput.GetMouseButton(0));
+    }
+
     [Theory]
     [InlineData(Key.LeftControl, Key.V, true)]
     [InlineData(Key.RightControl, Key.V, true)]

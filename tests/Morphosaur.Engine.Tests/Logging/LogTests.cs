@@ -51,6 +51,36 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void Warnings_and_errors_reach_the_console_unless_written_to_the_file_only()
+    {
+        TextWriter console = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Log.Open(_dir.Path);
+            Log.Write(LogLevel.Info, "window open");
+            Log.WriteToFile(LogLevel.Error, "No Behaviours were detected");
+            Log.WriteToFile(LogLevel.Error, "No Behaviours were detected");
+            Log.Write(LogLevel.Error, "No Behaviours were detected");
+            Log.Write(LogLevel.Warning, "No audio device");
+            Log.Close();
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+
+        string[] shown = captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, shown.Length);
+        Assert.EndsWith(", No Behaviours were detected", shown[0]);
+        Assert.EndsWith(", No audio device", shown[1]);
+        string[] file = File.ReadAllLines(_dir.File(Log.FileName));
+        Assert.Equal(5, file.Length);
+        Assert.EndsWith(", " + Log.RepeatLine(1), file[2]);
+    }
+
+    [Fact]
     public void A_log_on_a_full_disk_falls_back_to_the_console_and_never_throws()
     {
         // Every write to /dev/full fails with "no space left on device", as on a disk that has filled up.

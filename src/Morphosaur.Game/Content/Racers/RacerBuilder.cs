@@ -76,9 +76,11 @@ public static class RacerBuilder
         NameLabel label = racer.AddComponent<NameLabel>(l =>
         {
             l.offset = LabelOffset;
+            l.overModel = true;
             if (player)
             {
                 l.color = PlayerLabelColour;
+                l.priority = true;
             }
         });
         var particles = new GameObject(ConversionParticlesName, racer.transform);
