@@ -18,6 +18,7 @@ public sealed class BenchResult
         StepP50Ms = Percentile(frames.Select(f => f.StepMs).ToArray(), 0.50);
         DrawP50Ms = Percentile(frames.Select(f => f.DrawMs).ToArray(), 0.50);
         PresentP50Ms = Percentile(frames.Select(f => f.PresentMs).ToArray(), 0.50);
+        UiP50Ms = Percentile(frames.Select(f => f.UiMs).ToArray(), 0.50);
         if (rawFrameMs.Count > 0)
         {
             RawP50Ms = Percentile(rawFrameMs, 0.50);
@@ -67,6 +68,10 @@ public sealed class BenchResult
     /// <summary>Median time of ending the frame: the rasteriser finishing its work and the swap.</summary>
     [JsonPropertyName("present_p50_ms")]
     public double PresentP50Ms { get; }
+
+    /// <summary>Median time of the interface's part of a frame: its input routing (with layout and hit tests) and its drawing.</summary>
+    [JsonPropertyName("ui_p50_ms")]
+    public double UiP50Ms { get; }
 
     /// <summary>What the scene drew, by kind, averaged over the measured frames.</summary>
     [JsonPropertyName("draws")]

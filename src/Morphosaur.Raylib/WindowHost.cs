@@ -202,6 +202,12 @@ public static class WindowHost
     {
         var frames = new List<BenchFrame>(options.BenchFrames);
         Image? shot = null;
+        // Frames before the measured moment (a race under way behind its menus) are played, drawn and not counted.
+        while (options.BenchStartsWhen is Func<bool> ready && !ready() && !RL.WindowShouldClose() && !Application.QuitRequested)
+        {
+            Step(RL.GetFrameTime());
+            Draw(false, null);
+        }
         for (int i = 0; i < options.BenchWarmupFrames + options.BenchFrames && !RL.WindowShouldClose(); i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -214,7 +220,8 @@ public static class WindowHost
             long ended = Stopwatch.GetTimestamp();
             if (i >= options.BenchWarmupFrames)
             {
-                frames.Add(new BenchFrame(Ms(start, ended), Ms(start, stepped), Ms(stepped, submitted), Ms(submitted, ended), SceneRenderer.LastStats.Copy()));
+                double uiMs = RaylibUiRenderer.LastDrawMs + Morphosaur.Engine.UI.EventSystem.LastProcessMs;
+                frames.Add(new BenchFrame(Ms(start, ended), Ms(start, stepped), Ms(stepped, submitted), Ms(submitted, ended), SceneRenderer.LastStats.Copy(), uiMs));
             }
         }
         int drawCalls = SceneRenderer.LastDrawCalls;

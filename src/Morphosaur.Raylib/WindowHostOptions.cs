@@ -26,6 +26,9 @@ public sealed record WindowHostOptions
 
     public int BenchFrames { get; init; } = DefaultBenchFrames;
 
+    /// <summary>When set, the bench plays on unmeasured until this says the moment to measure has come.</summary>
+    public Func<bool>? BenchStartsWhen { get; init; }
+
     /// <summary>
     /// The bench's baseline: draws the measured scene's geometry with raw immediate-mode raylib calls into the
     /// game view, so the engine's frame times are compared with the same picture drawn the naive way.

@@ -5,6 +5,7 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Devices;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Logging;
+using Morphosaur.Engine.Physics;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.Timing;
@@ -13,8 +14,12 @@ using Morphosaur.Game.Content;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
+using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Raylib;
 using Morphosaur.Reports;
+using Morphosaur.Services.Ads;
+using Morphosaur.Services.Analytics;
+using Morphosaur.Services.Settings;
 using Morphosaur.Showcase;
 
 namespace Morphosaur;
@@ -31,6 +36,9 @@ public static class GameRunner
 
     /// <summary>The signal that asked the run to stop, once one has; a second one ends the process as usual.</summary>
     private static volatile string? _stopSignal;
+
+    /// <summary>The scenes --scene names, in any case.</summary>
+    public static readonly string[] SceneNames = [GameScene.Name, ShowcaseScene.Name, SpeciesScene.Name, InterfaceScene.Name, AdsTourScene.Name];
 
     public static int Run(GameOptions options)
     {
@@ -86,6 +94,10 @@ public static class GameRunner
         using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         try
         {
+            if (!StartAnalytics(dataDir))
+            {
+                return ExitFailure;
+            }
             Application.persistentDataPath = dataDir;
             GameRandom.Seed(options.Seed ?? (options.Headless ? DefaultHeadlessSeed : Environment.TickCount));
             Log.Write(LogLevel.Info, $"Morphosaur {Application.version} starting ({(options.Headless ? "headless" : "window")}, data in {dataDir}).");
@@ -100,18 +112,32 @@ public static class GameRunner
             InternetReachability.Override = options.Offline ? false : null;
             DeveloperOverlay.Install();
             AutoplayBot.Enabled = options.Autoplay;
+            RaceRecorder.RaceLimit = options.Levels;
+            AutoplayBot.HoldAtRaceEnd = options.Headless && options.Levels is null;
+            AdAutoplay.Enabled = options.Autoplay;
+            try
+            {
+                AdStandIns.Configure(ServicesFile.LoadOrCreate(dataDir));
+            }
+            catch (ServicesFileException e)
+            {
+                Console.Error.WriteLine($"morphosaur: bad services file {e.Message}");
+                return ExitFailure;
+            }
             AutoplayBot.NeverSwitch = options.NoSwitching;
             GameScene.Register();
             ShowcaseScene.Register();
             SpeciesScene.Register();
-            string sceneName = options.Scene ?? GameScene.Name;
+            InterfaceScene.Register();
+            AdsTourScene.Register();
+            string sceneName = SceneNames.FirstOrDefault(n => string.Equals(n, options.Scene, StringComparison.OrdinalIgnoreCase)) ?? options.Scene ?? GameScene.Name;
             try
             {
                 SceneManager.LoadScene(sceneName);
             }
             catch (ArgumentException)
             {
-                Console.Error.WriteLine($"morphosaur: --scene must be one of {GameScene.Name}, {ShowcaseScene.Name}, {SpeciesScene.Name}; not '{sceneName}'.");
+                Console.Error.WriteLine($"morphosaur: --scene must be one of {string.Join(", ", SceneNames)}; not '{sceneName}'.");
                 return ExitBadArguments;
             }
             catch (DataFileException e)
@@ -130,6 +156,8 @@ public static class GameRunner
         }
         finally
         {
+            // Written after the quit notifications, so the events they send are kept too.
+            AnalyticsEventStore.Close();
             SaveStore.Close();
             Log.Write(LogLevel.Info, "Morphosaur stopped.");
             Log.Close();
@@ -155,24 +183,71 @@ public static class GameRunner
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 
+    /// <summary>Opens the local event store and reads the remote configuration; a damaged configuration stops the start.</summary>
+    private static bool StartAnalytics(string dataDir)
+    {
+        try
+        {
+            ByteBrewService.UseRemoteConfig(RemoteConfigFile.Load(dataDir));
+        }
+        catch (RemoteConfigFileException e)
+        {
+            Console.Error.WriteLine($"morphosaur: bad remote configuration {e.Message}");
+            return false;
+        }
+        AnalyticsEventStore.Open(dataDir);
+        return true;
+    }
+
     private static int RunHeadless(GameOptions options)
     {
         var host = new HeadlessHost();
+        Presentation.FramesDrawn = options.DrawWork;
         // A run with no length of its own ends with its race; the limit ends one that never could.
         RaceTimeLimit? limit = options.Frames is null && options.Seconds is null ? new RaceTimeLimit() : null;
         double frameSeconds = Math.Min(host.FrameStep, Time.MaximumDeltaTime);
-        if (options.Autoplay)
+        // One autoplayed race ends once every racer has finished or died; a run of several ends after its last race.
+        Func<bool> keepGoing = !options.Autoplay
+            ? static () => true
+            : options.Levels is null
+                ? () => RaceRecorder.Current is not { Over: true } && (limit is null || limit.Advance(RaceRecorder.Current, false, frameSeconds))
+                : () => limit is null || limit.Advance(RaceRecorder.Current, false, frameSeconds);
+        // The first frame builds the level and the racers, so the race's figures start after it.
+        long raceStarted = 0;
+        double raceGameStart = 0;
+        double racePhysicsStart = 0;
+        host.AfterFrame = () =>
         {
-            host.AfterFrame = () => RaceRecorder.Current is not { Over: true }
-                && (limit is null || limit.Advance(RaceRecorder.Current, false, frameSeconds));
-        }
+            if (host.FramesRun == 1)
+            {
+                raceStarted = Stopwatch.GetTimestamp();
+                raceGameStart = Time.timeAsDouble;
+                racePhysicsStart = GameLoop.PhysicsPhaseSeconds;
+                if (options.Bench)
+                {
+                    PhysicsFloor.StartRecording();
+                }
+            }
+            return keepGoing();
+        };
         long started = Stopwatch.GetTimestamp();
         host.Run(options.Frames, options.Seconds);
-        double wallSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        long ended = Stopwatch.GetTimestamp();
         Log.Write(LogLevel.Info, $"Headless run ended after {host.FramesRun} frames.");
         if (options.Bench)
         {
-            Console.WriteLine(HeadlessBench.Json(Time.timeAsDouble, wallSeconds, GameLoop.PhysicsPhaseSeconds));
+            PhysicsFloor.StopRecording();
+            bool raced = raceStarted != 0;
+            double wall = raced ? Stopwatch.GetElapsedTime(raceStarted, ended).TotalSeconds : 0;
+            double firstFrame = Stopwatch.GetElapsedTime(started, raced ? raceStarted : ended).TotalSeconds;
+            var figures = new HeadlessBenchFigures(
+                Time.timeAsDouble - raceGameStart,
+                wall,
+                GameLoop.PhysicsPhaseSeconds - racePhysicsStart,
+                firstFrame,
+                PhysicsFloor.RecordedSteps,
+                PhysicsFloor.MeasureMicrosecondsPerStep(Time.fixedDeltaTime));
+            Console.WriteLine(HeadlessBench.Json(figures));
         }
         if (limit is { Exceeded: true })
         {
@@ -196,7 +271,8 @@ public static class GameRunner
         }
         try
         {
-            RaceReportWriter.Write(path, RaceRecorder.Current is { } race ? [race.Result()] : []);
+            // Every level load has one race, in order, and ads are counted by level load.
+            RaceReportWriter.Write(path, RaceRecorder.AllRaces(), AdsReport.EntriesFor);
             return ExitOk;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -223,6 +299,8 @@ public static class GameRunner
             Seconds = options.Seconds,
             Bench = options.Bench,
             BenchBaseline = showcaseBench ? ShowcaseBench.DrawRaw : null,
+            // The game's bench measures the race with its HUD, not the splash and the menu before it.
+            BenchStartsWhen = options.Bench && options.Scene is null ? static () => LevelManager.Instance is { GameInPlay: true } : null,
         });
     }
 }

@@ -113,7 +113,7 @@ public sealed class Animator : Behaviour
         bool entered = !_current.started;
         _current.Advance(rate);
         FireEvents(playing, before, _current.normalizedTime, entered);
-        if (ReferenceEquals(playing, _current.clip) && isActiveAndEnabled)
+        if (ReferenceEquals(playing, _current.clip) && isActiveAndEnabled && (Presentation.FramesDrawn || PosesPhysics()))
         {
             Pose();
         }
@@ -194,6 +194,24 @@ public sealed class Animator : Behaviour
                 }
             }
         }
+    }
+
+    /// <summary>Whether a posed part carries physics, so its pose matters even when nothing draws.</summary>
+    private bool PosesPhysics()
+    {
+        PartsOf(_current.clip!);
+        if (_from.clip is not null)
+        {
+            PartsOf(_from.clip);
+        }
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            if (_parts[i].HasPhysics)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Pose()
@@ -300,6 +318,8 @@ public sealed class Animator : Behaviour
         private readonly Vector3 _restPosition = transform.localPosition;
         private readonly Quaternion _restRotation = transform.localRotation;
         private readonly Vector3 _restScale = transform.localScale;
+
+        public bool HasPhysics => !transform.IsDestroyed && transform.HasPhysicsBelow;
 
         public void Apply(PartPose pose)
         {

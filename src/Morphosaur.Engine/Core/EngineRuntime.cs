@@ -37,6 +37,7 @@ public static class EngineRuntime
         GameLoop.Reset();
         Time.Reset();
         Application.Reset();
+        Presentation.Reset();
         GameRandom.Seed(0);
         DebugDraw.Clear();
         Action[] resets;

@@ -24,12 +24,31 @@ public sealed class Transform : Component
     // Physics components in the world on this transform or below it, so writes elsewhere (bones, cameras) skip the physics sync.
     private int _physicsBelow;
     private static long s_physicsStamp;
+    // Transforms with physics on or below them written since the physics last synced, each listed once per sync.
+    private static readonly List<Transform> s_physicsMoved = new();
+    private static long s_physicsSyncs;
+    private long _queuedAtSync = -1;
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
 
     /// <summary>Changes on every local pose write to a transform with a collider or rigid body in the world on it or below it.</summary>
     internal static long PhysicsChangeStamp => s_physicsStamp;
+
+    /// <summary>Transforms with a collider or rigid body in the world on them or below them, written since <see cref="ClearPhysicsMoved"/>.</summary>
+    internal static List<Transform> PhysicsMoved => s_physicsMoved;
+
+    /// <summary>The collider and rigid body components of this object that are in the physics world.</summary>
+    internal List<Component> PhysicsHere { get; } = new(0);
+
+    /// <summary>Whether a collider or rigid body in the world sits on this transform or below it.</summary>
+    internal bool HasPhysicsBelow => _physicsBelow != 0;
+
+    internal static void ClearPhysicsMoved()
+    {
+        s_physicsMoved.Clear();
+        s_physicsSyncs++;
+    }
 
     public Transform? parent => _parent;
 
@@ -361,6 +380,11 @@ public sealed class Transform : Component
         if (_physicsBelow != 0)
         {
             s_physicsStamp = s_stamp;
+            if (_queuedAtSync != s_physicsSyncs)
+            {
+                _queuedAtSync = s_physicsSyncs;
+                s_physicsMoved.Add(this);
+            }
         }
     }
 

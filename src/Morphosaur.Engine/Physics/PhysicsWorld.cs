@@ -20,6 +20,9 @@ internal static class PhysicsWorld
 {
     internal static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    /// <summary>Jitter2's solver and relaxation passes per step for this game (Jitter2's own default is six and four).</summary>
+    internal static readonly (int Solver, int Relaxation) GameSolverIterations = (2, 2);
+
     private static readonly List<Rigidbody> Bodies = new();
     private static readonly List<Collider> Colliders = new();
     private static readonly List<Collider> Triggers = new();
@@ -40,7 +43,7 @@ internal static class PhysicsWorld
     private static int _rayMask;
     private static int _stepIndex;
     private static int _hierarchyVersion;
-    private static long _syncedChangeStamp = -1;
+    private static bool _fullSyncNeeded = true;
     private static long _nextColliderId;
 
     static PhysicsWorld()
@@ -52,6 +55,10 @@ internal static class PhysicsWorld
     }
 
     internal static World World => _world;
+
+    internal static IReadOnlyList<Collider> WorldColliders => Colliders;
+
+    internal static IReadOnlyList<Rigidbody> WorldBodies => Bodies;
 
     /// <summary>Bodies in the Jitter2 world, not counting its built-in null body.</summary>
     internal static int BodyCount
@@ -124,6 +131,7 @@ internal static class PhysicsWorld
             c.WorldIndex = Colliders.Count;
             Colliders.Add(c);
             c.transform.CountPhysics(1);
+            c.transform.PhysicsHere.Add(c);
             ByShape[c.Shape.ShapeId] = c;
             AttachShape(c, FindOwner(c));
             if (c.isTrigger)
@@ -134,6 +142,7 @@ internal static class PhysicsWorld
         }
         DetachShape(c);
         c.transform.CountPhysics(-1);
+        c.transform.PhysicsHere.Remove(c);
         RemoveAt(Colliders, c.WorldIndex, static (x, i) => x.WorldIndex = i);
         c.WorldIndex = -1;
         ByShape.Remove(c.Shape!.ShapeId);
@@ -152,11 +161,13 @@ internal static class PhysicsWorld
         {
             AddBody(rb);
             rb.transform.CountPhysics(1);
+            rb.transform.PhysicsHere.Add(rb);
         }
         else
         {
             RemoveBody(rb);
             rb.transform.CountPhysics(-1);
+            rb.transform.PhysicsHere.Remove(rb);
         }
     }
 
@@ -199,7 +210,7 @@ internal static class PhysicsWorld
     }
 
     /// <summary>Makes the next sync scan every body and collider, for changes that no transform write records.</summary>
-    internal static void RequestFullSync() => _syncedChangeStamp = -1;
+    internal static void RequestFullSync() => _fullSyncNeeded = true;
 
     /// <summary>Pushes a rigid body's transform into its body when game code moved it since the last sync.</summary>
     internal static void PushIfMoved(Rigidbody rb)
@@ -223,43 +234,89 @@ internal static class PhysicsWorld
         rb.SyncedVersion = t.Version;
     }
 
-    /// <summary>Pushes every transform moved by game code (and every re-parented collider) into the world.</summary>
+    /// <summary>
+    /// Pushes every transform moved by game code (and every re-parented collider) into the world. Only the transforms
+    /// written since the last sync that have physics on them or below are visited, each down the branches that hold physics.
+    /// </summary>
     internal static void SyncTransforms()
     {
         if (ObjectRegistry.SiblingOrderVersion != _hierarchyVersion)
         {
             _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
             RehomeMovedColliders();
+            _fullSyncNeeded = true;
         }
-        else if (Transform.PhysicsChangeStamp == _syncedChangeStamp)
+        if (_fullSyncNeeded)
+        {
+            _fullSyncNeeded = false;
+            Transform.ClearPhysicsMoved();
+            for (int i = 0; i < Bodies.Count; i++)
+            {
+                PushIfMoved(Bodies[i]);
+            }
+            for (int i = 0; i < Colliders.Count; i++)
+            {
+                SyncCollider(Colliders[i]);
+            }
+            return;
+        }
+        List<Transform> moved = Transform.PhysicsMoved;
+        if (moved.Count == 0)
         {
             return;
         }
-        _syncedChangeStamp = Transform.PhysicsChangeStamp;
-        for (int i = 0; i < Bodies.Count; i++)
+        for (int i = 0; i < moved.Count; i++)
         {
-            PushIfMoved(Bodies[i]);
+            SyncBranch(moved[i]);
         }
-        for (int i = 0; i < Colliders.Count; i++)
+        Transform.ClearPhysicsMoved();
+    }
+
+    private static void SyncBranch(Transform t)
+    {
+        List<Component> here = t.PhysicsHere;
+        for (int i = 0; i < here.Count; i++)
         {
-            Collider c = Colliders[i];
-            Transform t = c.transform;
-            if (t.Version == c.SyncedVersion && !c.GeometryDirty)
+            if (here[i] is Rigidbody rb)
             {
-                continue;
+                PushIfMoved(rb);
             }
-            if (c.StaticBody is { } body)
-            {
-                JVector position = t.position;
-                JQuaternion orientation = t.rotation;
-                if (body.Position != position || body.Orientation != orientation)
-                {
-                    body.Position = position;
-                    body.Orientation = orientation;
-                }
-            }
-            UpdateGeometry(c);
         }
+        for (int i = 0; i < here.Count; i++)
+        {
+            if (here[i] is Collider c)
+            {
+                SyncCollider(c);
+            }
+        }
+        List<Transform> children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].HasPhysicsBelow)
+            {
+                SyncBranch(children[i]);
+            }
+        }
+    }
+
+    private static void SyncCollider(Collider c)
+    {
+        Transform t = c.transform;
+        if (!c.InWorld || (t.Version == c.SyncedVersion && !c.GeometryDirty))
+        {
+            return;
+        }
+        if (c.StaticBody is { } body)
+        {
+            JVector position = t.position;
+            JQuaternion orientation = t.rotation;
+            if (body.Position != position || body.Orientation != orientation)
+            {
+                body.Position = position;
+                body.Orientation = orientation;
+            }
+        }
+        UpdateGeometry(c);
     }
 
     internal static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
@@ -308,6 +365,7 @@ internal static class PhysicsWorld
                 Pull(rb);
             }
         }
+        PhysicsFloor.AfterStep();
         int firstTriggerEvent = Pending.Count;
         FindTriggerOverlaps();
         SortSince(firstTriggerEvent);
@@ -318,10 +376,12 @@ internal static class PhysicsWorld
     {
         foreach (Rigidbody rb in Bodies)
         {
+            rb.transform.PhysicsHere.Clear();
             rb.ClearWorldState();
         }
         foreach (Collider c in Colliders)
         {
+            c.transform.PhysicsHere.Clear();
             c.WorldIndex = -1;
             c.TriggerIndex = -1;
             c.Owner = null;
@@ -341,9 +401,11 @@ internal static class PhysicsWorld
         _stepIndex = 0;
         _nextColliderId = 0;
         _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
-        _syncedChangeStamp = -1;
+        _fullSyncNeeded = true;
+        Transform.ClearPhysicsMoved();
         _world.Dispose();
         _world = CreateWorld();
+        PhysicsFloor.Reset();
     }
 
     private static World CreateWorld()
@@ -353,10 +415,22 @@ internal static class PhysicsWorld
             Gravity = DefaultGravity,
             BroadPhaseFilter = LayerPairFilter.Instance,
             NarrowPhaseFilter = LayerContactFilter.Instance,
-            // The regular solver takes contacts in the order Jitter2 met them, which the per-process hash seed varies.
-            SolveMode = SolveMode.Deterministic,
         };
+        ApplySolverSettings(world);
         return world;
+    }
+
+    /// <summary>The solver settings of the game's world, shared with the bare world that measures the physics floor.</summary>
+    internal static void ApplySolverSettings(World world)
+    {
+        // The regular solver takes contacts in the order Jitter2 met them, which the per-process hash seed varies.
+        world.SolveMode = SolveMode.Deterministic;
+        // Extra contact points steady a box that first lands flat; the racers' turns are locked or driven by the game and
+        // the broken pieces' fragments settle without them (a test drops spinning fragments), and they cost a fifth of a step.
+        world.EnableAuxiliaryContactPoints = false;
+        // Two solver passes and two relaxation passes hold the racers and the fragments; with one relaxation pass the
+        // computer racers stall at obstacles and never finish.
+        world.SolverIterations = GameSolverIterations;
     }
 
     private static void AddBody(Rigidbody rb)

@@ -321,9 +321,10 @@ public sealed class Rigidbody : Component
             }
             else if (body.IsActive)
             {
-                // The step about to run refits every awake body's bounds, so the setter's immediate refit is skipped.
+                // The step about to run refits every awake body's bounds, so the setter's immediate refit is skipped. Its
+                // contacts are kept, as for a body that moved by its velocity: a racer placed a step further along the
+                // ground keeps resting on it, where fresh contacts each step would let it sink into the ground.
                 body.Data.Position = targetPosition;
-                body.ClearContactCache();
             }
             else
             {

@@ -58,7 +58,14 @@ public sealed class LookAtConstraint : Behaviour
         transform.rotation = weight >= 1f ? aim : Quaternion.Slerp(transform.rotation, aim, Mathf.Clamp01(weight));
     }
 
-    protected internal override void LateUpdate() => Apply();
+    protected internal override void LateUpdate()
+    {
+        // Turning toward the camera only matters to what is drawn, unless the turned object carries physics.
+        if (Presentation.FramesDrawn || transform.HasPhysicsBelow)
+        {
+            Apply();
+        }
+    }
 
     private bool TryGetTarget(out Vector3 target)
     {

@@ -178,6 +178,8 @@ public sealed class ParticleSystem : Behaviour
         {
             gravity = transform.InverseTransformDirection(gravity);
         }
+        // Particles never act on the game, so when nothing draws they only age, keeping counts and emission as they would be.
+        bool moves = Presentation.FramesDrawn;
         int alive = 0;
         for (int i = 0; i < _count; i++)
         {
@@ -187,9 +189,12 @@ public sealed class ParticleSystem : Behaviour
             {
                 continue;
             }
-            p.velocity += gravity * deltaTime;
-            p.position += p.velocity * deltaTime;
-            p.rotation += p.angularVelocity * deltaTime;
+            if (moves)
+            {
+                p.velocity += gravity * deltaTime;
+                p.position += p.velocity * deltaTime;
+                p.rotation += p.angularVelocity * deltaTime;
+            }
             _particles[alive++] = p;
         }
         _count = alive;

@@ -15,8 +15,17 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private bool _hovered;
     private bool _pressed;
     private Graphic? _targetGraphic;
+    private ButtonState _shownState;
+
+    private static readonly HashSet<string> FiredActions = new(StringComparer.Ordinal);
 
     static Button() => EngineRuntime.RegisterReset(Live.Clear);
+
+    /// <summary>Enabled buttons in the order they were enabled.</summary>
+    internal static IReadOnlyList<Button> LiveButtons => Live;
+
+    /// <summary>Whether Tab and the arrows stop at this button; a full-screen catch-all turns it off.</summary>
+    public bool navigable { get; set; } = true;
 
     public ButtonClickedEvent onClick { get; } = new();
 
@@ -48,7 +57,10 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Name of the input action (see <see cref="InputActions"/>) whose key or pad button clicks this button.</summary>
     public string? actionName { get; set; }
 
-    public ButtonState state => !IsInteractable() ? ButtonState.Disabled : _pressed ? ButtonState.Pressed : _hovered ? ButtonState.Highlighted : ButtonState.Normal;
+    public ButtonState state => !IsInteractable() ? ButtonState.Disabled
+        : _pressed ? ButtonState.Pressed
+        : _hovered || ReferenceEquals(UiNavigation.selected, this) ? ButtonState.Highlighted
+        : ButtonState.Normal;
 
     /// <summary>Interactable itself and not inside a non-interactable group.</summary>
     public bool IsInteractable() => _interactable && CanvasGroup.Combined(gameObject).Interactable;
@@ -89,6 +101,11 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public void OnPointerEnter(PointerEventData eventData)
     {
         _hovered = true;
+        // A control that appears under a resting pointer is hovered but not selected, so Enter keeps its meaning.
+        if (navigable && IsInteractable() && EventSystem.pointerMovedThisFrame)
+        {
+            UiNavigation.Select(this, byPointer: true);
+        }
         ApplyTransition(instant: false);
     }
 
@@ -98,21 +115,41 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         ApplyTransition(instant: false);
     }
 
+    /// <summary>
+    /// Presses the buttons whose action went down this frame, only where keys reach (the top modal scope alone
+    /// while one is open) and at most one button per action, the one in the scope nearest the player.
+    /// </summary>
     internal static void ProcessBindings(bool keysAllowed)
     {
-        foreach (Button button in Live.ToArray())
+        FiredActions.Clear();
+        Button[] buttons = Live.ToArray();
+        Array.Sort(buttons, (a, b) => ScopePriority(b).CompareTo(ScopePriority(a)));
+        foreach (Button button in buttons)
         {
-            if (button.actionName is string action && InputActions.WasPressed(action, keysAllowed))
+            if (button.actionName is string action && !FiredActions.Contains(action) && button.IsInteractable()
+                && InputActions.WasPressed(action, keysAllowed) && UiScope.KeysReach(button))
             {
+                FiredActions.Add(action);
                 button.Press();
             }
         }
     }
 
+    private static int ScopePriority(Button button) => UiScope.Of(button)?.priority ?? int.MinValue;
+
     protected internal override void OnEnable()
     {
         Live.Add(this);
         ApplyTransition(instant: true);
+    }
+
+    /// <summary>A state can change without an event of the button's own (its group turns interactable, the selection moves): follow it.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (state != _shownState)
+        {
+            ApplyTransition(instant: false);
+        }
     }
 
     protected internal override void OnDisable()
@@ -128,6 +165,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         {
             return;
         }
+        _shownState = state;
         ColorBlock block = colors;
         Color tint = state switch
         {

@@ -14,6 +14,7 @@ public static class EventSystem
     private static readonly List<UiDrawItem> Items = new();
     private static Component? _pressed;
     private static Component? _hovered;
+    private static Vector2 _lastPointer;
 
     static EventSystem()
     {
@@ -21,13 +22,16 @@ public static class EventSystem
         Morphosaur.Engine.Input.Input.FrameStarted += Process;
     }
 
+    /// <summary>Whether the pointer moved this frame: only a moving pointer selects what it enters.</summary>
+    internal static bool pointerMovedThisFrame { get; private set; }
+
     /// <summary>The text field that has the keyboard, if any.</summary>
     public static InputField? focusedField { get; private set; }
 
     /// <summary>Hooks interface dispatch into the frame loop; canvases call it, so it runs once a canvas exists.</summary>
     public static void Install() => Morphosaur.Engine.Input.Input.Install();
 
-    /// <summary>Every enabled ray-target graphic under <paramref name="canvasPoint"/>, top-most first.</summary>
+    /// <summary>Every enabled ray-target graphic under <paramref name="canvasPoint"/>, top-most first; a group faded to nothing is not hit.</summary>
     public static List<Graphic> RaycastAll(Vector2 canvasPoint)
     {
         UiDrawList.Collect(Items);
@@ -35,7 +39,7 @@ public static class EventSystem
         for (int i = Items.Count - 1; i >= 0; i--)
         {
             UiDrawItem item = Items[i];
-            if (item.blocksRaycasts && item.graphic.raycastTarget && Hit(item, canvasPoint))
+            if (item.blocksRaycasts && item.groupAlpha > 0f && item.graphic.raycastTarget && Hit(item, canvasPoint))
             {
                 hits.Add(item.graphic);
             }
@@ -72,13 +76,29 @@ public static class EventSystem
         return item.graphic.rectTransform.rect.Contains(new Vector2(local.X, local.Y));
     }
 
+    /// <summary>Milliseconds the last frame's interface input took (layout and hit tests included), for benches.</summary>
+    public static double LastProcessMs { get; private set; }
+
     private static void Process()
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        ProcessInput();
+        LastProcessMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private static void ProcessInput()
     {
         if (focusedField is not null && !focusedField.isActiveAndEnabled)
         {
             Focus(null);
         }
         Vector2 position = Morphosaur.Engine.Input.Input.pointerPosition;
+        pointerMovedThisFrame = position != _lastPointer;
+        if (pointerMovedThisFrame)
+        {
+            _lastPointer = position;
+            UiNavigation.OnPointerMoved();
+        }
         Component? hoverTarget = HandlerUnder(position, out Graphic? hoverHit);
         UpdateHover(hoverTarget, new PointerEventData(position, hoverHit));
         if (Morphosaur.Engine.Input.Input.GetMouseButtonDown(0))
@@ -89,8 +109,15 @@ public static class EventSystem
         {
             Release(Morphosaur.Engine.Input.Input.pointerReleasePosition);
         }
-        focusedField?.ProcessKeyboard();
-        Button.ProcessBindings(keysAllowed: focusedField is null);
+        // A field that takes the keyboard during navigation starts reading keys next frame, so the Enter that
+        // focused it does not also end its edit.
+        InputField? typing = focusedField;
+        UiNavigation.Process();
+        if (typing is not null && ReferenceEquals(typing, focusedField))
+        {
+            typing.ProcessKeyboard();
+        }
+        Button.ProcessBindings(keysAllowed: focusedField is null && typing is null);
         float delta = Time.unscaledDeltaTime;
         foreach (UiDrawItem item in Items)
         {
@@ -164,5 +191,6 @@ public static class EventSystem
         _pressed = null;
         _hovered = null;
         focusedField = null;
+        _lastPointer = Vector2.Zero;
     }
 }

@@ -26,6 +26,9 @@ public sealed class Image : Graphic
         set => _fillAmount = Mathf.Clamp01(value);
     }
 
+    /// <summary>Canvas units per sprite pixel for a sliced image's border: 2 makes the corners twice as large.</summary>
+    public float sliceScale { get; set; } = 1f;
+
     /// <summary>Keeps the sprite's width-to-height ratio, centred in the rectangle.</summary>
     public bool preserveAspect { get; set; }
 
@@ -61,7 +64,7 @@ public sealed class Image : Graphic
         {
             return;
         }
-        if (type == ImageType.Simple || amount >= 1f)
+        if (type is ImageType.Simple or ImageType.Sliced || amount >= 1f)
         {
             AddBox(points, 0f, 0f, 1f, 1f);
             return;

@@ -20,6 +20,13 @@ public sealed class InputField : Behaviour, IPointerDownHandler
     private float _blinkClock;
     private Image? _caretImage;
 
+    private static readonly List<InputField> Live = new();
+
+    static InputField() => EngineRuntime.RegisterReset(Live.Clear);
+
+    /// <summary>Enabled fields, for keyboard navigation.</summary>
+    internal static IReadOnlyList<InputField> LiveFields => Live;
+
     public UiEvent<string> onValueChanged { get; } = new();
 
     public UiEvent<string> onEndEdit { get; } = new();
@@ -171,8 +178,17 @@ public sealed class InputField : Behaviour, IPointerDownHandler
 
     protected internal override void LateUpdate() => RefreshVisuals();
 
+    protected internal override void OnEnable()
+    {
+        if (!Live.Contains(this))
+        {
+            Live.Add(this);
+        }
+    }
+
     protected internal override void OnDisable()
     {
+        Live.Remove(this);
         DeactivateInputField();
         if (_caretImage is not null)
         {

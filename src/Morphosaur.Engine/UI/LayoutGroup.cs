@@ -15,6 +15,9 @@ public abstract class LayoutGroup : Behaviour
 
     internal abstract void Arrange(RectTransform self, IReadOnlyList<RectTransform> children);
 
+    /// <summary>The size the children need, padding included; a group that only fills its own rectangle keeps its size.</summary>
+    internal virtual Vector2 PreferredSize(IReadOnlyList<RectTransform> children) => UiObjects.RectOf(gameObject).rect.size;
+
     /// <summary>Puts a child's rectangle at (x, y) from the parent's top-left corner (y downward) with a size.</summary>
     protected static void Place(RectTransform child, float x, float y, Vector2 size)
     {

@@ -9,26 +9,23 @@ internal static class LayoutPass
 
     internal static void Run(Transform node)
     {
-        if (!node.gameObject.activeInHierarchy)
+        // A collapsed subtree is laid out when it grows again: its first frame shown is laid out before it is drawn.
+        if (!node.gameObject.activeInHierarchy || UiDrawList.IsCollapsed(node))
         {
             return;
         }
         RectTransform? rt = node.gameObject.GetComponent<RectTransform>();
         if (rt is not null)
         {
+            if (node.gameObject.GetComponent<ContentSizeFitter>() is { enabled: true } fitter)
+            {
+                fitter.Fit(rt);
+            }
             rt.SyncChain();
             LayoutGroup? group = node.gameObject.GetComponent<LayoutGroup>();
             if (group is not null && group.isActiveAndEnabled)
             {
-                Children.Clear();
-                for (int i = 0; i < node.childCount; i++)
-                {
-                    Transform child = node.GetChild(i);
-                    if (child.gameObject.activeSelf && child.gameObject.GetComponent<RectTransform>() is RectTransform childRect)
-                    {
-                        Children.Add(childRect);
-                    }
-                }
+                LayoutUtility.LaidOutChildren(node, Children);
                 group.Arrange(rt, Children);
             }
         }

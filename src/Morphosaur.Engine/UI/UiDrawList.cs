@@ -20,10 +20,17 @@ public static class UiDrawList
         }
     }
 
+    /// <summary>An element scaled to nothing on an axis (a hidden panel) shows nothing and takes no hits, nor do its children.</summary>
+    internal static bool IsCollapsed(Transform node)
+    {
+        System.Numerics.Vector3 scale = node.localScale;
+        return scale.X == 0f || scale.Y == 0f;
+    }
+
     private static void Visit(Transform node, float alpha, bool blocks, List<UiDrawItem> items)
     {
         GameObject go = node.gameObject;
-        if (!go.activeInHierarchy)
+        if (!go.activeInHierarchy || IsCollapsed(node))
         {
             return;
         }

@@ -6,6 +6,7 @@ using Morphosaur.Game.Content.Pieces;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
+using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Game.Race;
 using Morphosaur.Game.UI;
@@ -46,10 +47,11 @@ public static class GameScene
             d.maxTutorialEventLevel = data.Prices.maxTutorialEventLevel;
             d.platformData = _platformData;
             d.dinoData = data.DinoData;
-            d.Configure(data.Prices.perLeveDinoSpeedIncrement, data.Sprites, data.Prices.dinoUpgradePrices);
+            d.Configure(data.Prices.perLeveDinoSpeedIncrement, SpeciesPictures.All(), data.Prices.dinoUpgradePrices);
         });
         new GameObject("EventsTracker").AddComponent<EventsTracker>();
-        new GameObject(nameof(UIManager)).AddComponent<UIManager>();
+        AdsObjects.Build(onLoadingScreenEnded: static () => UIManager.instance?.OnMrecScreenEnded());
+        new GameObject("ABTester").AddComponent<ABTester>();
         AudioObjects.Build();
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
@@ -78,8 +80,10 @@ public static class GameScene
         if (AutoplayBot.Enabled)
         {
             player.gameObject.AddComponent<AutoplayBot>();
+            game.AddComponent<AutoplayFlowBot>();
         }
         new GameObject("Race").AddComponent<RaceRecorder>().Watch(racers);
-        game.AddComponent<RaceControls>();
+        LevelDataSO[] levels = data.LevelList.levels;
+        GameInterface.Build(levels.Length == 0 ? [] : levels[Math.Clamp(Prefs.LevelIndexer, 0, levels.Length - 1)].dinoTypes);
     }
 }

@@ -16,23 +16,23 @@ public static class Prefs
     public const string DateTimeFormat = "MM/dd/yyyy HH:mm:ss";
     public const string DefaultUserName = "You";
 
-    private const string UserGoldBarsKey = "UserGoldBars";
+    public const string UserGoldBarsKey = "UserGoldBars";
     private const string UserNameKey = "UserName";
-    private const string UserLevelKey = "UserLevel";
+    public const string UserLevelKey = "UserLevel";
     private const string UserReviewedKey = "UserReviewed";
     private const string TutorialNodeKey = "TutorialNode";
     private const string LastLoadedLevelIDKey = "LastLoadedLevelID";
     private const string LevelIndexerKey = "LevelIndexer";
-    private const string TotalPlayTimeKey = "TotalPlayTime";
-    private const string SoundEnabledKey = "SoundEnabled";
-    private const string MusicEnabledKey = "MusicEnabled";
-    private const string HapticsEnabledKey = "HapticsEnabled";
+    public const string TotalPlayTimeKey = "TotalPlayTime";
+    public const string SoundEnabledKey = "SoundEnabled";
+    public const string MusicEnabledKey = "MusicEnabled";
+    public const string HapticsEnabledKey = "HapticsEnabled";
     private const string LifeTimeEarnedCashKey = "LifeTimeEarnedCashString";
     private const string DateTimeOfApplicationCloseKey = "DateTimeOfApplicationClose";
     private const string DinoLevelKeyFormat = "{0}_DinoLevel";
 
-    private const int DefaultGoldBars = 50;
-    private const int DefaultUserLevel = 1;
+    public const int DefaultGoldBars = 50;
+    public const int DefaultUserLevel = 1;
 
     // The repeats are deliberate: they make those names more likely.
     private static readonly string[] RandomPlayerNames =

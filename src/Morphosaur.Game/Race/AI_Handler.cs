@@ -86,7 +86,9 @@ public sealed class AI_Handler : Behaviour
             _needToSwitch = true;
             _switchTimer = randomSwitchingTime.RandomInVector2();
         }
-        if (_needToSwitch && _switchTimer < 0f)
+        // A decision due while the racer is still turning into its last species waits for the turn to end, since
+        // the switch would be refused and the racer would keep a species the terrain ahead stalls.
+        if (_needToSwitch && _switchTimer < 0f && !mainController.isTransiting)
         {
             _needToSwitch = false;
             DecisionBasedSwitch();

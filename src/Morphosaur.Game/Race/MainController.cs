@@ -518,12 +518,15 @@ public sealed class MainController : Behaviour, IRacerAnimationState
             SoundManager.PlaySound(SoundType.ShiftingSound);
             HapticsManager.PlayHaptics(HapticsType.Short, SwitchHapticsIntensity);
         }
+        // The new species' upgrade bonus comes first: worked out after the stats, the outgoing species' bonus would
+        // carry over to the new one until the next terrain (a glider lent at the top level made the next runner 26 %
+        // too fast on open road).
+        _levelBasedSpeedModifier = DataManager.instance?.SpeedModifier(dinoType) ?? 1f;
         UpdateDinoControllerStats(true);
         if (rb is not null)
         {
             rb.velocity = Vector3.Zero;
         }
-        _levelBasedSpeedModifier = DataManager.instance?.SpeedModifier(dinoType) ?? 1f;
         if (previous is Compsognathus_DinoController { isJumpTweening: true } jumper)
         {
             jumper.jumpSequence?.Kill();

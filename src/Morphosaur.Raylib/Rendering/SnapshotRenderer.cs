@@ -4,6 +4,7 @@ using Morphosaur.Engine.Rendering;
 using Raylib_cs;
 using Color = Morphosaur.Engine.Core.Color;
 using RL = Raylib_cs.Raylib;
+using SnapshotFraming = Morphosaur.Engine.UI.SnapshotFraming;
 
 namespace Morphosaur.Raylib.Rendering;
 
@@ -19,8 +20,12 @@ public static class SnapshotRenderer
     /// <summary>The model is seen from the front, a little from its right and above, as in a catalogue.</summary>
     public static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(-0.45f, -0.3f, -1f));
 
-    public static Texture2D Render(ObjectTemplate template, int width, int height)
+    public static Texture2D Render(ObjectTemplate template, int width, int height, SnapshotFraming framing = default, Color? flatColor = null)
     {
+        if (framing == default)
+        {
+            framing = SnapshotFraming.WholeBody;
+        }
         ArgumentNullException.ThrowIfNull(template);
         width = Math.Max(width, 1);
         height = Math.Max(height, 1);
@@ -32,7 +37,7 @@ public static class SnapshotRenderer
             lightObject.transform.rotation = Rotation.LookRotation(new Vector3(-0.4f, -0.8f, -0.5f));
             DirectionalLight light = lightObject.AddComponent<DirectionalLight>(l => l.ambientColor = new Color(0.45f, 0.45f, 0.5f));
             Renderer[] renderers = instance.GetComponentsInChildren<Renderer>();
-            ViewPose pose = Frame(renderers, width / (float)height);
+            ViewPose pose = Frame(renderers, width / (float)height, framing);
             RenderTexture2D target = RL.LoadRenderTexture(width, height);
             RL.BeginTextureMode(target);
             RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -45,6 +50,10 @@ public static class SnapshotRenderer
             // Render textures come out bottom-up; flip once here so sprites draw the right way up like any other texture.
             Image image = RL.LoadImageFromTexture(target.Texture);
             RL.ImageFlipVertical(ref image);
+            if (flatColor is Color flat)
+            {
+                Flatten(ref image, flat);
+            }
             Texture2D texture = RL.LoadTextureFromImage(image);
             RL.UnloadImage(image);
             RL.UnloadRenderTexture(target);
@@ -57,7 +66,23 @@ public static class SnapshotRenderer
         }
     }
 
-    private static ViewPose Frame(Renderer[] renderers, float aspect)
+    /// <summary>Every pixel takes <paramref name="color"/>, keeping its own alpha: the model's silhouette.</summary>
+    private static unsafe void Flatten(ref Image image, Color color)
+    {
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var (r, g, b, a) = color.ToBytes();
+        byte* p = (byte*)image.Data;
+        int count = image.Width * image.Height;
+        for (int i = 0; i < count; i++, p += 4)
+        {
+            p[0] = r;
+            p[1] = g;
+            p[2] = b;
+            p[3] = (byte)(p[3] * a / 255);
+        }
+    }
+
+    private static ViewPose Frame(Renderer[] renderers, float aspect, SnapshotFraming framing)
     {
         Bounds? all = null;
         foreach (Renderer renderer in renderers)
@@ -67,12 +92,15 @@ public static class SnapshotRenderer
                 all = all is Bounds b ? b.Encapsulate(renderer.bounds) : renderer.bounds;
             }
         }
-        Bounds box = all ?? new Bounds(Vector3.Zero, Vector3.One);
+        Bounds whole = framing.box ?? all ?? new Bounds(Vector3.Zero, Vector3.One);
+        Vector3 low = whole.min + whole.size * framing.min;
+        Vector3 high = whole.min + whole.size * framing.max;
+        Bounds box = new((low + high) / 2f, (high - low) / 2f);
         float radius = MathF.Max(box.radius, 0.01f);
         float halfAngle = FieldOfView * 0.5f * Mathf.Deg2Rad;
         float fit = MathF.Min(halfAngle, MathF.Atan(MathF.Tan(halfAngle) * aspect));
-        float distance = radius / MathF.Sin(fit) * 1.05f;
+        float distance = radius / MathF.Sin(fit) * framing.margin;
         Vector3 eye = box.center - ViewDirection * distance;
-        return new ViewPose(eye, Rotation.LookRotation(ViewDirection), FieldOfView, aspect, MathF.Max(distance - radius * 2f, 0.01f), distance + radius * 2f);
+        return new ViewPose(eye, Rotation.LookRotation(ViewDirection), FieldOfView, aspect, MathF.Max(distance - whole.radius * 2f, 0.01f), distance + whole.radius * 2f);
     }
 }

@@ -12,7 +12,7 @@ internal sealed class SpriteRasterizer : IIconPainter
 {
     private const int SamplesPerAxis = 2;
 
-    private readonly List<(Func<Vector2, bool> Inside, EngineColor Color)> _shapes = new();
+    private readonly List<(Func<Vector2, float> Coverage, EngineColor Color)> _shapes = new();
     private readonly int _width;
     private readonly int _height;
 
@@ -38,12 +38,12 @@ internal sealed class SpriteRasterizer : IIconPainter
     }
 
     public void FillRectangle(float x, float y, float width, float height, EngineColor color) =>
-        _shapes.Add((p => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height, color));
+        Add(p => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height, color);
 
     public void FillRoundedRectangle(float x, float y, float width, float height, float roundness, EngineColor color)
     {
         float aspect = (float)_width / _height;
-        _shapes.Add((p => InsideRounded(p, x, y, width, height, roundness, aspect), color));
+        Add(p => InsideRounded(p, x, y, width, height, roundness, aspect), color);
     }
 
     public void FillCircle(Vector2 centre, float radius, EngineColor color) => FillRing(centre, 0f, radius, color);
@@ -51,15 +51,15 @@ internal sealed class SpriteRasterizer : IIconPainter
     public void FillRing(Vector2 centre, float innerRadius, float outerRadius, EngineColor color)
     {
         float aspect = (float)_width / _height;
-        _shapes.Add((p =>
+        Add(p =>
         {
             float d = Vector2.Distance(new Vector2(p.X * aspect, p.Y), new Vector2(centre.X * aspect, centre.Y));
             return d <= outerRadius && d >= innerRadius;
-        }, color));
+        }, color);
     }
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, EngineColor color) =>
-        _shapes.Add((p =>
+        Add(p =>
         {
             float d1 = Cross(a, b, p);
             float d2 = Cross(b, c, p);
@@ -67,16 +67,21 @@ internal sealed class SpriteRasterizer : IIconPainter
             bool negative = d1 < 0 || d2 < 0 || d3 < 0;
             bool positive = d1 > 0 || d2 > 0 || d3 > 0;
             return !(negative && positive);
-        }, color));
+        }, color);
 
     public void Line(Vector2 from, Vector2 to, float thickness, EngineColor color) =>
-        _shapes.Add((p => DistanceToSegment(p, from, to) <= thickness / 2f, color));
+        Add(p => DistanceToSegment(p, from, to) <= thickness / 2f, color);
+
+    private void Add(Func<Vector2, bool> inside, EngineColor color) => _shapes.Add((p => inside(p) ? 1f : 0f, color));
 
     private void AddShape(Sprite sprite)
     {
         EngineColor c = sprite.shapeColor;
         switch (sprite.shape)
         {
+            case SpriteShape.RoundedRectangle when sprite.softness > 0f || sprite.outline > 0f:
+                AddSoftRounded(sprite, c);
+                break;
             case SpriteShape.RoundedRectangle:
                 FillRoundedRectangle(0f, 0f, 1f, 1f, sprite.roundness, c);
                 break;
@@ -101,13 +106,39 @@ internal sealed class SpriteRasterizer : IIconPainter
 
     /// <summary>An ellipse filling the box, so a circle sprite stays round in a square image.</summary>
     private void FillCircleInBox(EngineColor color, float innerFraction) =>
-        _shapes.Add((p =>
+        Add(p =>
         {
             float dx = (p.X - 0.5f) * 2f;
             float dy = (p.Y - 0.5f) * 2f;
             float r = MathF.Sqrt(dx * dx + dy * dy);
             return r <= 1f && r >= innerFraction;
+        }, color);
+
+    /// <summary>A rounded box inset by the feather, whose coverage falls off linearly over the feather outside it.</summary>
+    private void AddSoftRounded(Sprite sprite, EngineColor color)
+    {
+        float soft = MathF.Max(sprite.softness, 1f);
+        float band = sprite.outline;
+        float w = _width - soft * 2f;
+        float h = _height - soft * 2f;
+        float radius = sprite.roundness * MathF.Min(w, h) / 2f;
+        _shapes.Add((p =>
+        {
+            float px = p.X * _width - _width / 2f;
+            float py = p.Y * _height - _height / 2f;
+            float qx = MathF.Abs(px) - (w / 2f - radius);
+            float qy = MathF.Abs(py) - (h / 2f - radius);
+            float outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length() + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+            float t = Math.Clamp(1f - outside / soft, 0f, 1f);
+            float cover = t * t * (3f - 2f * t);
+            if (band > 0f)
+            {
+                // A ring keeps only the band inside the edge, its inner rim smoothed over a pixel.
+                cover *= Math.Clamp(band + 0.5f + outside, 0f, 1f);
+            }
+            return cover;
         }, color));
+    }
 
     private byte[] Render()
     {
@@ -143,13 +174,14 @@ internal sealed class SpriteRasterizer : IIconPainter
     private Vector4 Composite(Vector2 p)
     {
         Vector4 result = Vector4.Zero;
-        foreach (var (inside, color) in _shapes)
+        foreach (var (coverage, color) in _shapes)
         {
-            if (!inside(p))
+            float cover = coverage(p);
+            if (cover <= 0f)
             {
                 continue;
             }
-            float a = color.a;
+            float a = color.a * cover;
             result = new Vector4(color.r * a, color.g * a, color.b * a, a) + result * (1f - a);
         }
         return result;

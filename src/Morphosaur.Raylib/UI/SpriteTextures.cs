@@ -25,6 +25,9 @@ internal static class SpriteTextures
         return texture;
     }
 
+    /// <summary>Lets loading screens make sprites ahead of their first draw.</summary>
+    internal static void InstallWarmup() => SpriteWarmup.Maker = static s => Get(s);
+
     internal static void Unload()
     {
         foreach (Texture2D texture in Cache.Values)
@@ -32,13 +35,14 @@ internal static class SpriteTextures
             RL.UnloadTexture(texture);
         }
         Cache.Clear();
+        SpriteWarmup.Maker = null;
     }
 
     private static Texture2D Snapshot(Sprite sprite)
     {
         try
         {
-            return SnapshotRenderer.Render(sprite.template!, sprite.pixelWidth, sprite.pixelHeight);
+            return SnapshotRenderer.Render(sprite.template!, sprite.pixelWidth, sprite.pixelHeight, sprite.framing, sprite.flatColor);
         }
         catch (Exception e)
         {

@@ -22,18 +22,30 @@ public sealed partial class GameCommandLine
     private readonly Option<string> _window = new("--window") { Description = $"Window size in pixels (default {GameOptions.DefaultWindowWidth}x{GameOptions.DefaultWindowHeight})", HelpName = "WxH" };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG file when the run ends (window runs only)", HelpName = "FILE" };
-    private readonly Option<string> _scene = new("--scene") { Description = "Start in the named scene instead of the game (developer scenes: showcase, species)", HelpName = "NAME" };
+    private readonly Option<string> _scene = new("--scene") { Description = "Start in the named scene instead of the game, in any case (developer scenes: showcase, species, interface: every screen in each state)", HelpName = "NAME" };
     private readonly Option<int?> _level = new("--level") { Description = "Start at level K (sets the stored level counter to K - 1); levels past the last go round the list again from the first, in order, so with N levels K = N + 1 plays level 1", HelpName = "K" };
     private readonly Option<bool> _bench = new("--bench") { Description = "Measure frame times and print them as JSON on the last line" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = $"Let a bot drive the player's racer; a headless run ends once every racer has finished or died, and without --frames or --seconds a race still going after {RaceTimeLimit.DefaultSeconds} s ends the run with exit 1" };
     private readonly Option<bool> _noSwitching = new("--no-switching") { Description = "With --autoplay, start the race but never switch species, as a player who never switches" };
     private readonly Option<bool> _offline = new("--offline") { Description = "Play as if the device had no internet (F9 toggles it while playing)" };
-    private readonly Option<string> _report = new("--report") { Description = "Write how the race went as JSON to FILE when the run ends", HelpName = "FILE" };
+    private readonly Option<bool> _drawWork = new("--draw-work") { Description = "With --headless, still do the work that only feeds drawing (bone poses, particle motion, turns to the camera)" };
+    private readonly Option<string> _report = new("--report") { Description = "Write how each race went as JSON to FILE when the run ends (one entry per race)", HelpName = "FILE" };
+    private readonly Option<int?> _levels = new("--levels") { Description = "End the run after N races (won or lost), headless or in the window", HelpName = "N" };
+
+    /// <summary>What --help says first: the game in a line, and the controls.</summary>
+    public const string Description = """
+        Morphosaur: race your dinosaur down the track and switch species to suit the terrain ahead.
+
+        Controls: click "tap to start" or press Enter or Space to start a race; keys 1 to 9, then 0 and -, turn
+        your racer into the level's species in the order of the buttons (a click on a button does the same).
+        Tab and the arrow keys move between buttons, Enter or Space presses the selected one, Escape closes a
+        panel or takes its safe choice; a gamepad's d-pad, A and B do the same. F11 toggles full screen.
+        """;
 
     public GameCommandLine()
     {
-        Root = new RootCommand("Morphosaur: race your dinosaur down the track and switch species to suit the terrain ahead.");
-        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _level, _bench, _autoplay, _noSwitching, _report, _offline })
+        Root = new RootCommand(Description);
+        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _level, _bench, _autoplay, _noSwitching, _drawWork, _report, _offline, _levels })
         {
             Root.Options.Add(option);
         }
@@ -41,9 +53,11 @@ public sealed partial class GameCommandLine
         // command line is the game, not a missing subcommand.
         Root.SetAction(static _ => GameRunner.ExitOk);
         Root.Subcommands.Add(Balance.BalanceCommand.Create());
+        Root.Subcommands.Add(new EventsCommand());
         _seed.CustomParser = r => ParseInt(r, int.MinValue);
         _frames.CustomParser = r => ParseInt(r, 1);
         _level.CustomParser = r => ParseInt(r, 1);
+        _levels.CustomParser = r => ParseInt(r, 1);
         _seconds.CustomParser = ParsePositiveSeconds;
         _dataDir.Validators.Add(r =>
         {
@@ -75,6 +89,10 @@ public sealed partial class GameCommandLine
             if (r.GetResult(_noSwitching) is { Implicit: false } && r.GetResult(_autoplay) is null or { Implicit: true })
             {
                 r.AddError("--no-switching needs --autoplay.");
+            }
+            if (r.GetResult(_drawWork) is { Implicit: false } && r.GetResult(_headless) is null or { Implicit: true })
+            {
+                r.AddError("--draw-work needs --headless.");
             }
             if (r.GetResult(_frames) is { Implicit: false } && r.GetResult(_seconds) is { Implicit: false })
             {
@@ -113,8 +131,8 @@ public sealed partial class GameCommandLine
             DataDir = result.GetValue(_dataDir),
             Headless = headless,
             Seed = result.GetValue(_seed),
-            // An autoplayed race ends by itself, so only an explicit length bounds it.
-            Frames = headless && !autoplay && frames is null && seconds is null ? GameOptions.DefaultHeadlessFrames : frames,
+            // An autoplayed race, or a run of a number of races, ends by itself, so only an explicit length bounds it.
+            Frames = headless && !autoplay && result.GetValue(_levels) is null && frames is null && seconds is null ? GameOptions.DefaultHeadlessFrames : frames,
             Seconds = seconds,
             WindowWidth = window?.Width ?? GameOptions.DefaultWindowWidth,
             WindowHeight = window?.Height ?? GameOptions.DefaultWindowHeight,
@@ -125,7 +143,9 @@ public sealed partial class GameCommandLine
             Bench = result.GetValue(_bench),
             Autoplay = autoplay,
             NoSwitching = result.GetValue(_noSwitching),
+            DrawWork = result.GetValue(_drawWork),
             ReportPath = result.GetValue(_report),
+            Levels = result.GetValue(_levels),
             Offline = result.GetValue(_offline),
         };
     }

@@ -38,6 +38,12 @@ public sealed record GameOptions
 
     public bool NoSwitching { get; init; }
 
+    /// <summary>A headless run that still does the work only drawing needs, to check that skipping it changes nothing.</summary>
+    public bool DrawWork { get; init; }
+
+    /// <summary>Races after which the run ends, or null for no limit.</summary>
+    public int? Levels { get; init; }
+
     /// <summary>File the race report is written to when the run ends, or null for none.</summary>
     public string? ReportPath { get; init; }
 

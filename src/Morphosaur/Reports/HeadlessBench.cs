@@ -2,13 +2,21 @@ using System.Globalization;
 
 namespace Morphosaur.Reports;
 
-/// <summary>The headless run's performance figures as one JSON object: how much faster than real time the game ran, and the physics step's share of it.</summary>
+/// <summary>
+/// The headless run's performance figures as one JSON object: how much faster than real time the race ran after its first
+/// frame (which builds the level), the physics phase's share of that time, the cost of one fixed step, and that cost
+/// against a bare Jitter2 world stepping the same colliders and bodies along the same paths.
+/// </summary>
 public static class HeadlessBench
 {
-    public static string Json(double gameSeconds, double wallSeconds, double physicsSeconds)
+    public static string Json(HeadlessBenchFigures f)
     {
-        double speedup = wallSeconds > 0 ? gameSeconds / wallSeconds : 0;
-        double physicsShare = wallSeconds > 0 ? physicsSeconds / wallSeconds : 0;
-        return string.Create(CultureInfo.InvariantCulture, $"{{\"speedup\":{speedup:0.0},\"physics_share\":{physicsShare:0.000},\"game_seconds\":{gameSeconds:0.00},\"wall_seconds\":{wallSeconds:0.000}}}");
+        double speedup = f.WallSeconds > 0 ? f.GameSeconds / f.WallSeconds : 0;
+        double physicsShare = f.WallSeconds > 0 ? f.PhysicsSeconds / f.WallSeconds : 0;
+        double usPerStep = f.Steps > 0 ? f.WallSeconds * 1e6 / f.Steps : 0;
+        double ratio = f.FloorMicrosecondsPerStep > 0 ? usPerStep / f.FloorMicrosecondsPerStep : 0;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"{{\"speedup\":{speedup:0.0},\"physics_share\":{physicsShare:0.000},\"game_seconds\":{f.GameSeconds:0.00},\"wall_seconds\":{f.WallSeconds:0.000},\"first_frame_seconds\":{f.FirstFrameSeconds:0.000},\"steps\":{f.Steps},\"us_per_step\":{usPerStep:0.0},\"floor_us_per_step\":{f.FloorMicrosecondsPerStep:0.0},\"step_ratio\":{ratio:0.00}}}");
     }
 }

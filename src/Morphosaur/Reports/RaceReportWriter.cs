@@ -1,12 +1,19 @@
 using System.Text.Json;
 using Morphosaur.Game.Content.Racers;
+using Morphosaur.Game.Monetization.Ads;
+using Morphosaur.Game.Race;
+using Morphosaur.Game.UI.Panels;
 
 namespace Morphosaur.Reports;
 
-/// <summary>Writes the races of a run as the JSON report that tests and tools read.</summary>
+/// <summary>Writes the races of a run as the JSON report that tests and tools read: one entry per race, in order.</summary>
 public static class RaceReportWriter
 {
-    public static void Write(string path, IEnumerable<RaceResult> races)
+    /// <summary>
+    /// Writes <paramref name="races"/>; <paramref name="adsOf"/> gives the ads of the race at each position of the
+    /// list, written as its <c>ads</c>.
+    /// </summary>
+    public static void Write(string path, IEnumerable<RaceResult> races, Func<int, IEnumerable<AdReportEntry>>? adsOf = null)
     {
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is string folder)
         {
@@ -16,14 +23,27 @@ public static class RaceReportWriter
         using var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteStartArray("races");
+        int index = 0;
         foreach (RaceResult race in races)
         {
+            int position = index++;
+            RaceEconomy economy = RewardLedger.ForRace(position);
             json.WriteStartObject();
             json.WriteNumber("userLevel", race.userLevel);
             json.WriteNumber("stage", race.stage);
             json.WriteNumber("seconds", Math.Round(race.seconds, 2));
             json.WriteNumber("switches", race.switches);
             json.WriteNumber("deaths", race.deaths);
+            json.WriteBoolean("won", race.won);
+            json.WriteNumber("goldBefore", race.goldBefore);
+            json.WriteNumber("goldAfter", race.goldAfter);
+            WriteEconomy(json, economy);
+            json.WriteStartArray("panels");
+            foreach (string panel in race.panels ?? [])
+            {
+                json.WriteStringValue(panel);
+            }
+            json.WriteEndArray();
             json.WriteStartArray("racers");
             foreach (RacerResult racer in race.racers)
             {
@@ -49,10 +69,52 @@ public static class RaceReportWriter
                 json.WriteEndObject();
             }
             json.WriteEndObject();
+            WriteAds(json, adsOf?.Invoke(position) ?? []);
             json.WriteEndObject();
         }
         json.WriteEndArray();
         json.WriteEndObject();
+    }
+
+    /// <summary>The gold the race's claim paid, the species its win unlocked, and the upgrades bought after it.</summary>
+    private static void WriteEconomy(Utf8JsonWriter json, RaceEconomy economy)
+    {
+        json.WriteNumber("reward", economy.reward);
+        if (economy.unlocked is DinoType unlocked)
+        {
+            json.WriteString("unlocked", unlocked.ToString());
+        }
+        else
+        {
+            json.WriteNull("unlocked");
+        }
+        json.WriteBoolean("unlockedEarly", economy.unlockedEarly);
+        json.WriteStartArray("upgrades");
+        foreach (UpgradeRecord upgrade in economy.upgrades)
+        {
+            json.WriteStartObject();
+            json.WriteString("species", upgrade.species.ToString());
+            json.WriteNumber("level", upgrade.level);
+            json.WriteNumber("cost", upgrade.cost);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
+
+    /// <summary>The ads shown or tried during the race, in order.</summary>
+    private static void WriteAds(Utf8JsonWriter json, IEnumerable<AdReportEntry> ads)
+    {
+        json.WriteStartArray("ads");
+        foreach (AdReportEntry ad in ads)
+        {
+            json.WriteStartObject();
+            json.WriteString("format", ad.format.ToString());
+            json.WriteString("location", ad.location.ToString());
+            json.WriteNumber("time", Math.Round(ad.time, 2));
+            json.WriteString("result", ad.result);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
     }
 
     private static void WriteNullable(Utf8JsonWriter json, string name, double? value)

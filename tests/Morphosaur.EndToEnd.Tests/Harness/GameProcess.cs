@@ -27,6 +27,10 @@ public static class GameProcess
     public static GameRun Run(IEnumerable<string> arguments, TimeSpan? timeout = null, string? dataDir = null) =>
         Start(arguments, window: false, timeout ?? DefaultTimeout, dataDir);
 
+    /// <summary>Runs a subcommand with exactly the given arguments (no --data-dir is added).</summary>
+    public static GameRun RunCommand(IEnumerable<string> arguments, TimeSpan? timeout = null) =>
+        RunExactly(arguments, new Dictionary<string, string?>(), timeout);
+
     /// <summary>
     /// Runs the game with exactly the given arguments (no --data-dir added) and the environment changed as given
     /// (a null value removes the variable), for tests of the defaults and of what the environment lacks.

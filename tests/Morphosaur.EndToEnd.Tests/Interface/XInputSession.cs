@@ -39,6 +39,15 @@ internal sealed class XInputSession
     public void BriefKey(string key, double seconds) =>
         _steps.AppendLine(string.Create(CultureInfo.InvariantCulture, $"xdotool keydown {key}; sleep {seconds}; xdotool keyup {key}; sleep {Hold}"));
 
+    /// <summary>Gives the game's window the keyboard without touching the pointer (no window manager does it under Xvfb).</summary>
+    public void FocusWindow() => _steps.AppendLine($"xdotool windowfocus --sync \"$WIN\"; sleep {Hold}");
+
+    /// <summary>Waits before the next step, as a player watching the screen would.</summary>
+    public void Wait(double seconds) => _steps.AppendLine(string.Create(CultureInfo.InvariantCulture, $"sleep {seconds}"));
+
+    /// <summary>Presses and releases one key, held a moment.</summary>
+    public void Key(string key) => _steps.AppendLine($"xdotool keydown {key}; sleep {Hold}; xdotool keyup {key}; sleep {Hold}");
+
     public void Type(string text) => _steps.AppendLine($"xdotool type --delay 90 '{text.Replace("'", "'\\''")}'; sleep {Hold}");
 
     /// <summary>Presses each key in turn and releases them in reverse, like a chord (e.g. ctrl then v).</summary>

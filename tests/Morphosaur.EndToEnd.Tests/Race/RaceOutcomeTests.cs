@@ -28,12 +28,16 @@ public sealed class RaceOutcomeTests
             .ToList();
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.All(races, r => Assert.Equal(r.Level, r.Report.Stage));
-        // An obstacle that someone else broke leaves the road clear: nobody keeps its speed there.
+        // An obstacle that someone else broke leaves the road clear: nobody keeps its speed there. A step or a few
+        // of lag where a racer lands back on the road is how the racer takes in new ground; the fault kept it for seconds.
         var stale = races
-            .SelectMany(r => r.Report.Racers.Where(c => c.OffSpeedOnRoadSeconds > 0).Select(c => $"level {r.Level} seed {r.Seed}: {c.Name} {c.OffSpeedOnRoadSeconds:F2} s"))
+            .SelectMany(r => r.Report.Racers.Where(c => c.OffSpeedOnRoadSeconds > MaxTerrainLagSeconds).Select(c => $"level {r.Level} seed {r.Seed}: {c.Name} {c.OffSpeedOnRoadSeconds:F2} s"))
             .ToList();
         Assert.True(stale.Count == 0, "on open road at another terrain's speed:\n" + string.Join("\n", stale));
     }
+
+    /// <summary>The longest a racer may keep another terrain's speed on open road: the slowest computer reaction.</summary>
+    private const double MaxTerrainLagSeconds = 0.25;
 
     [Fact]
     public void APlayerWhoNeverSwitchesDiesOrComesLastOnMostLevels()

@@ -10,14 +10,18 @@ public sealed class RaceReportTests
     {
         using var dir = new TestDirectory();
         string report = dir.Combine("race.json");
-        GameRun run = GameProcess.Run(["--headless", "--level", "2", "--autoplay", "--seconds", "3", "--report", report, "--bench"]);
+        // The first load shows the splash (about 6.7 s, or some 2.5 s when the first app-open ad loads during it and
+        // hurries it) and the main menu before the bot taps start.
+        GameRun run = GameProcess.Run(["--headless", "--level", "2", "--autoplay", "--seconds", "10", "--report", report, "--bench"]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement race = doc.RootElement.GetProperty("races").EnumerateArray().Single();
         Assert.Equal(2, race.GetProperty("stage").GetInt32());
         Assert.Equal(1, race.GetProperty("userLevel").GetInt32());
-        Assert.InRange(race.GetProperty("seconds").GetDouble(), 2.5, 3.0);
+        Assert.InRange(race.GetProperty("seconds").GetDouble(), 2.0, 7.6);
+        Assert.False(race.GetProperty("won").GetBoolean());
+        Assert.Empty(race.GetProperty("panels").EnumerateArray());
         JsonElement[] racers = [.. race.GetProperty("racers").EnumerateArray()];
         Assert.Equal(6, racers.Length);
         Assert.Single(racers, r => r.GetProperty("player").GetBoolean());
@@ -31,6 +35,13 @@ public sealed class RaceReportTests
         using JsonDocument bench = JsonDocument.Parse(run.LastStdoutLine);
         Assert.True(bench.RootElement.GetProperty("speedup").GetDouble() > 0);
         Assert.InRange(bench.RootElement.GetProperty("physics_share").GetDouble(), 0.0, 1.0);
+        // Ten seconds after the first frame at 50 steps a second, and the bare world stepped along the same recording.
+        Assert.InRange(bench.RootElement.GetProperty("steps").GetInt32(), 495, 500);
+        double perStep = bench.RootElement.GetProperty("us_per_step").GetDouble();
+        double floor = bench.RootElement.GetProperty("floor_us_per_step").GetDouble();
+        Assert.True(perStep > 0 && floor > 0, run.LastStdoutLine);
+        // Each figure is printed rounded, so the ratio is checked to within those roundings.
+        Assert.InRange(bench.RootElement.GetProperty("step_ratio").GetDouble(), perStep / floor * 0.98, perStep / floor * 1.02);
     }
 
     [Fact]
@@ -40,5 +51,14 @@ public sealed class RaceReportTests
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("--no-switching needs --autoplay", run.Stderr);
+    }
+
+    [Fact]
+    public void DrawWorkWithoutHeadlessIsRefused()
+    {
+        GameRun run = GameProcess.Run(["--draw-work", "--frames", "1"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--draw-work needs --headless", run.Stderr);
     }
 }

@@ -27,4 +27,22 @@ public sealed class RepeatedRaceTests
         }
         Assert.Equal(first, await File.ReadAllTextAsync(reports[1]));
     }
+    /// <summary>Level 3 breaks a rock into tumbling fragments over dust; level 22 is long and switches often.</summary>
+    [Theory]
+    [InlineData("3", "2")]
+    [InlineData(Level, "4")]
+    public async Task SkippingTheWorkOnlyDrawingNeedsLeavesTheRaceReportUnchanged(string level, string seed)
+    {
+        using var dir = new TestDirectory();
+        string skipped = dir.Combine("skipped.json");
+        string drawn = dir.Combine("drawn.json");
+        string[] race = ["--headless", "--autoplay", "--seed", seed, "--level", level];
+
+        GameRun[] runs = await Task.WhenAll(
+            Task.Run(() => GameProcess.Run([.. race, "--report", skipped], dataDir: dir.Combine("skipped"))),
+            Task.Run(() => GameProcess.Run([.. race, "--draw-work", "--report", drawn], dataDir: dir.Combine("drawn"))));
+
+        Assert.All(runs, run => Assert.True(run.ExitCode == 0, run.ToString()));
+        Assert.Equal(await File.ReadAllTextAsync(drawn), await File.ReadAllTextAsync(skipped));
+    }
 }

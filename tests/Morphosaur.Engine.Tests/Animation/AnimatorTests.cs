@@ -156,6 +156,26 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1, _counter.Calls);
     }
 
+    [Fact]
+    public void When_nothing_draws_the_clock_and_events_run_but_only_parts_with_physics_are_posed()
+    {
+        AnimationClip clip = Hold("Wave", Vector3.UnitX).AddEvent(0.5f, nameof(EventCounter.Ping)).Track("Body", _ => PartPose.Move(Vector3.UnitY));
+        _animator.animationSet = new AnimationSet(State, clip);
+        Presentation.FramesDrawn = false;
+
+        _host.Step(6);
+        Assert.Equal(ArmRest, _arm.localPosition);
+        Assert.Equal(Vector3.Zero, _arm.parent!.localPosition);
+        Assert.Equal(1, _counter.Calls);
+        Assert.InRange(_animator.normalizedTime, 0.55f, 0.65f);
+
+        // A collider below the body makes its pose part of the simulation, so the whole model is posed again.
+        _arm.gameObject.AddComponent<Morphosaur.Engine.Physics.BoxCollider>();
+        _host.Step();
+        Assert.Equal(ArmRest + Vector3.UnitX, _arm.localPosition);
+        Assert.Equal(Vector3.UnitY, _arm.parent!.localPosition);
+    }
+
     private sealed class EventCounter : Behaviour
     {
         public int Calls { get; private set; }

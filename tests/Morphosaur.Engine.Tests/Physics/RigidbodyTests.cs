@@ -223,6 +223,45 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void Spinning_fragments_of_many_shapes_come_to_rest_on_the_ground_and_stay_still()
+    {
+        // Lumps, slabs and splinters as a broken obstacle throws them: free to turn, flung up and forward with a spin.
+        Ground();
+        Vector3[] sizes = [new(0.4f, 0.4f, 0.4f), new(0.6f, 0.15f, 0.5f), new(0.1f, 0.1f, 0.7f), new(0.3f, 0.5f, 0.2f), new(0.8f, 0.08f, 0.8f), new(0.25f, 0.25f, 0.05f)];
+        var fragments = new List<(Rigidbody Body, float Lowest)>();
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            var go = new GameObject($"fragment {i}");
+            go.transform.SetPositionAndRotation(new Vector3(i * 2f - 5f, 1.5f, 0f), Quaternion.CreateFromYawPitchRoll(i * 0.7f, i * 0.4f, i * 0.3f));
+            Vector3 size = sizes[i];
+            go.AddComponent<BoxCollider>(c => c.size = size);
+            Rigidbody body = go.AddComponent<Rigidbody>(b =>
+            {
+                b.mass = 5f;
+                b.angularDrag = 0f;
+            });
+            body.velocity = new Vector3(0.5f, 4f, 3f);
+            body.angularVelocity = new Vector3(6f - i, 3f + i, -4f);
+            fragments.Add((body, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f));
+        }
+
+        Steps(250);
+        Vector3[] settled = [.. fragments.Select(f => f.Body.transform.position)];
+        Quaternion[] turned = [.. fragments.Select(f => f.Body.transform.rotation)];
+        Steps(100);
+
+        for (int i = 0; i < fragments.Count; i++)
+        {
+            (Rigidbody body, float thinnest) = fragments[i];
+            Assert.True(body.velocity.Length() < 0.05f && body.angularVelocity.Length() < 0.05f, $"fragment {i} still moves: {body.velocity}, {body.angularVelocity}");
+            Assert.True(Vector3.Distance(settled[i], body.transform.position) < 0.01f, $"fragment {i} crept from {settled[i]} to {body.transform.position}");
+            Assert.True(MathF.Abs(Quaternion.Dot(turned[i], body.transform.rotation)) > 0.9999f, $"fragment {i} kept turning");
+            // Resting on the ground: its centre no lower than half its thinnest side, give or take the contact slop.
+            Assert.InRange(body.transform.position.Y, thinnest - 0.02f, 1f);
+        }
+    }
+
+    [Fact]
     public void Two_identical_runs_give_identical_poses()
     {
         Vector3[] first = RunPile();

@@ -102,7 +102,7 @@ public sealed class DataManagerTests : GameTestBase
         Assert.Equal(error ? ["Tutorials are being logged event user level passed threshold"] : [], Errors.Where(e => e.StartsWith("Tutorials", StringComparison.Ordinal)));
         if (sent)
         {
-            (string name, IReadOnlyDictionary<string, object>? parameters) = tracker.Sent[0];
+            (string name, EventParameters? parameters) = tracker.Sent[0];
             Assert.Equal("tutorialInProgress", name);
             Assert.Equal(levels.LastLoadedStageID, parameters!["stageID"]);
             Assert.Equal(3, parameters["stageID"]);

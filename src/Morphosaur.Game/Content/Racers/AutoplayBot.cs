@@ -3,22 +3,34 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Physics;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
+using Morphosaur.Game.UI.Hud;
+using Button = Morphosaur.Engine.UI.Button;
 
 namespace Morphosaur.Game.Content.Racers;
 
 /// <summary>
-/// Drives the player's racer as a skilled player would: starts the race, looks down the track for the next
+/// Drives the player's racer as a skilled player would (the menus are <see cref="AutoplayFlowBot"/>'s): it looks down the track for the next
 /// terrain, and switches early enough to a level species made for it, never to one the current terrain would kill.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
-    /// <summary>Seconds of running the bot looks ahead: the switch's half second plus a margin to reach speed.</summary>
-    public const float LookAheadSeconds = 0.9f;
+    /// <summary>
+    /// Seconds of running before a terrain change at which the bot switches for it. A switch takes effect on the
+    /// racer's speed at once, so switching earlier only runs the new species on terrain it is slower on; this margin
+    /// covers the frame and physics step between the bot's look and the racer's rays.
+    /// </summary>
+    public const float SwitchLeadSeconds = 0.1f;
 
-    /// <summary>Distance looked ahead even at rest, so a standing racer prepares for what is in front of it.</summary>
-    public const float MinimumLookAhead = 3f;
+    /// <summary>Distance before a terrain change at which the bot switches even at rest.</summary>
+    public const float MinimumSwitchLead = 1f;
+
+    /// <summary>Room beyond the front ray's reach for an obstacle that the front ray finds before the racer stands on it.</summary>
+    public const float FrontRayMargin = 1f;
 
     public const float ProbeStep = 0.5f;
+
+    /// <summary>Obstacles standing on the track, which the front ray finds before the racer stands on them.</summary>
+    private const Behaviours FrontRayTerrain = Behaviours.Rock | Behaviours.Timber | Behaviours.Plant | Behaviours.VerticalClimb;
 
     /// <summary>Height above the racer from which the track is probed straight down.</summary>
     public const float ProbeHeight = 20f;
@@ -34,13 +46,20 @@ public sealed class AutoplayBot : Behaviour
         {
             Enabled = false;
             NeverSwitch = false;
+            HoldAtRaceEnd = false;
         });
     }
 
     /// <summary>Every race the game scene builds is driven by the bot.</summary>
     public static bool Enabled { get; set; }
 
-    /// <summary>The bot only starts the race and keeps the first species throughout, as a player who never switches.</summary>
+    /// <summary>
+    /// The bots leave the panel that ends a race (win, failure) alone, so a run of one race ends with that race
+    /// instead of going on to the next level.
+    /// </summary>
+    public static bool HoldAtRaceEnd { get; set; }
+
+    /// <summary>The bots only start the race and keep the first species throughout, as a player who never switches.</summary>
     public static bool NeverSwitch { get; set; }
 
     private MainController? _racer;
@@ -53,45 +72,96 @@ public sealed class AutoplayBot : Behaviour
         {
             return;
         }
-        if (level.currentLevelState == LevelSate.ToBeStarted)
-        {
-            level.StartGameplay();
-        }
         if (NeverSwitch || !DinoController.CanRun || racer.died || racer.isTransiting || racer.lockSwitching)
         {
             return;
         }
-        DinoType[] species = level.CurrentLoadedLevelData.dinoTypes;
-        Vector3 position = racer.transform.position;
-        Behaviours here = TerrainAt(position) ?? racer.CurrentDetectedBehaviours;
-        float reach = MathF.Max(MinimumLookAhead, racer.currentSpeed * LookAheadSeconds);
-        Behaviours? next = NextTerrain(position, reach, here);
-        DinoType? current = racer.currentActivatedDinoController?.dinoType;
-        // A species made for the terrain it is on stays while it is also made for what comes next, so abilities are never cut short.
-        if (current is DinoType active && IsMadeFor(active, here) && (next is null || IsMadeFor(active, next.Value)))
+        DinoController? active = racer.currentActivatedDinoController;
+        // A switch kills a running jump, and in the air the species keeps the speed it took off with: both wait for the
+        // ground. A floater left without gravity is not coming down, so it is not waited for.
+        if (active is Compsognathus_DinoController { isJumpTweening: true } || (!racer.BottomObExists && racer.currentGravity > 0f))
         {
             return;
         }
-        DinoType? choice = null;
-        if (next is Behaviours ahead && Choose(species, ahead) is DinoType forAhead && Score(forAhead, here) > 0f)
+        DinoType? choice = Decide(racer, level.CurrentLoadedLevelData.dinoTypes);
+        if (choice is DinoType type && active?.dinoType != type)
         {
-            choice = forAhead;
-        }
-        choice ??= Choose(species, here);
-        if (choice is DinoType type && current != type)
-        {
-            racer.SwitchToDino(type);
+            Switch(racer, type);
         }
     }
 
-    /// <summary>The first terrain other than <paramref name="here"/> within <paramref name="reach"/> ahead, if any.</summary>
-    private static Behaviours? NextTerrain(Vector3 position, float reach, Behaviours here)
+    /// <summary>Switches as a player does, through the HUD's species button, so the HUD shows the choice; straight on the racer when there is no HUD.</summary>
+    private static void Switch(MainController racer, DinoType type)
+    {
+        foreach (DinoSwitchingButton button in GameObject.FindObjectsOfType<DinoSwitchingButton>())
+        {
+            if (button.dinoType == type && button.GetComponent<Button>() is { } press && press.isActiveAndEnabled)
+            {
+                press.Press();
+                return;
+            }
+        }
+        racer.SwitchToDino(type);
+    }
+
+    /// <summary>
+    /// The species the racer should be now. A species made for where the racer is stays while it is also made for what
+    /// comes next, so a leap or a break is never cut short. Otherwise the racer turns into the species for the next
+    /// terrain once that is within its switch lead, as long as the terrain here does not kill or stall that species;
+    /// and since a switch locks switching for its length, a racer that close to the next terrain either keeps what it
+    /// is or turns straight into the species for what comes next, so it is never caught mid-switch on a terrain that
+    /// needs another species. Further away it takes the species for the terrain it is on.
+    /// </summary>
+    public static DinoType? Decide(MainController racer, IReadOnlyList<DinoType> species)
+    {
+        Vector3 position = racer.transform.position;
+        Behaviours here = TerrainAt(position) ?? racer.CurrentDetectedBehaviours;
+        float speed = MathF.Max(0f, racer.currentSpeed);
+        float switchLength = speed * 2f * MainController.HalfTransitionTime;
+        float horizon = SwitchLead(racer, FrontRayTerrain) + switchLength + ProbeStep;
+        (Behaviours Terrain, float Distance)? next = NextTerrain(position, horizon, here);
+        DinoType? current = racer.currentActivatedDinoController?.dinoType;
+        if (current is DinoType kept && IsMadeFor(kept, here) && (next is null || IsMadeFor(kept, next.Value.Terrain)))
+        {
+            return kept;
+        }
+        if (next is { } ahead && Choose(species, ahead.Terrain) is DinoType wanted && Score(wanted, here) > 0f)
+        {
+            float lead = SwitchLead(racer, ahead.Terrain);
+            if (ahead.Distance <= lead)
+            {
+                return wanted;
+            }
+            if (ahead.Distance <= lead + switchLength)
+            {
+                return current is DinoType held && Score(held, here) > 0f && Score(held, here) >= Score(wanted, here) ? held : wanted;
+            }
+        }
+        return Choose(species, here) ?? current;
+    }
+
+    /// <summary>
+    /// How far before <paramref name="terrain"/> the bot switches for it: just ahead of the racer for ground, and
+    /// beyond the front ray's reach for an obstacle that the front ray meets first.
+    /// </summary>
+    public static float SwitchLead(MainController racer, Behaviours terrain)
+    {
+        float lead = MathF.Max(MinimumSwitchLead, racer.currentSpeed * SwitchLeadSeconds);
+        if ((terrain & FrontRayTerrain) != 0)
+        {
+            lead += (racer.currentActivatedDinoController?.dinoStats.frontRaycastDistance ?? 0f) + FrontRayMargin;
+        }
+        return lead;
+    }
+
+    /// <summary>The first terrain other than <paramref name="here"/> within <paramref name="reach"/> ahead and how far it is, if any.</summary>
+    private static (Behaviours Terrain, float Distance)? NextTerrain(Vector3 position, float reach, Behaviours here)
     {
         for (float d = ProbeStep; d <= reach; d += ProbeStep)
         {
             if (TerrainAt(position + Vector3.UnitZ * d) is Behaviours found && found != here && found != Behaviours.None)
             {
-                return found;
+                return (found, d);
             }
         }
         return null;

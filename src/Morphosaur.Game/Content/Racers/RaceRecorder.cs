@@ -2,6 +2,8 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
+using Morphosaur.Game.UI;
+using Morphosaur.Game.UI.Panels;
 
 namespace Morphosaur.Game.Content.Racers;
 
@@ -12,13 +14,36 @@ namespace Morphosaur.Game.Content.Racers;
 /// </summary>
 public sealed class RaceRecorder : Behaviour
 {
+    private static readonly List<RaceResult> Closed = [];
+
     static RaceRecorder()
     {
-        EngineRuntime.RegisterReset(static () => Current = null);
+        EngineRuntime.RegisterReset(static () =>
+        {
+            Current = null;
+            Closed.Clear();
+            RaceLimit = null;
+        });
     }
 
     /// <summary>The recorder of the race in the loaded scene.</summary>
     public static RaceRecorder? Current { get; private set; }
+
+    /// <summary>The races of this run that ended with a reload (next level or a retry), oldest first.</summary>
+    public static IReadOnlyList<RaceResult> Completed => Closed;
+
+    /// <summary>When set, the run ends (the game quits) once this many races have ended.</summary>
+    public static int? RaceLimit { get; set; }
+
+    /// <summary>
+    /// Every race of the run: the ended ones, then the one in the loaded scene unless it has ended; a run cut at its
+    /// race limit leaves out the next level's race that never started.
+    /// </summary>
+    public static IReadOnlyList<RaceResult> AllRaces() =>
+        Current is { _closed: false } current && (current.Started || RaceLimit is null) ? [.. Closed, current.Result()] : [.. Closed];
+
+    private bool _closed;
+    private int _goldBefore;
 
     private readonly Dictionary<MainController, float> _finishTimes = [];
     private readonly HashSet<MainController> _dead = [];
@@ -50,13 +75,33 @@ public sealed class RaceRecorder : Behaviour
     /// <summary>Watches <paramref name="racers"/>, in lane order.</summary>
     public void Watch(IReadOnlyList<MainController> racers) => _racers = racers;
 
-    protected override void Awake() => Current = this;
+    protected override void Awake()
+    {
+        Current = this;
+        UIManager.RestartRequested += Close;
+    }
 
     protected override void OnDestroy()
     {
+        UIManager.RestartRequested -= Close;
         if (Current == this)
         {
             Current = null;
+        }
+    }
+
+    /// <summary>The scene is about to reload: this race's record is final, and the run may have reached its limit.</summary>
+    private void Close()
+    {
+        if (_closed || !Started)
+        {
+            return;
+        }
+        _closed = true;
+        Closed.Add(Result());
+        if (RaceLimit is int limit && Closed.Count >= limit)
+        {
+            Application.Quit();
         }
     }
 
@@ -70,6 +115,7 @@ public sealed class RaceRecorder : Behaviour
             }
             _startTime = Time.time;
             _userLevel = level.lastLoadedUserLevel;
+            _goldBefore = Prefs.UserGoldBars;
         }
         if (Over)
         {
@@ -174,7 +220,9 @@ public sealed class RaceRecorder : Behaviour
                 _dead.Contains(r),
                 _offSpeedOnRoad.GetValueOrDefault(r));
         }).ToList();
-        return new RaceResult(_userLevel, LevelManager.Instance?.LastLoadedStageID ?? 0, Seconds, Switches, Deaths, racers)
+        bool won = LevelManager.Instance?.currentLevelState == LevelSate.Won;
+        return new RaceResult(_userLevel, LevelManager.Instance?.LastLoadedStageID ?? 0, Seconds, Switches, Deaths, racers,
+            won, _goldBefore, Prefs.UserGoldBars, [.. PanelStack.openedSinceLoad])
         {
             terrainSeconds = _terrainSeconds.ToDictionary(
                 t => t.Key,

@@ -8,6 +8,8 @@ namespace Morphosaur.Game.Monetization.Events;
 /// </summary>
 public static class AB_TestValues
 {
+    public const int DefaultAdsIntervalGapTime = 20;
+
     private const string AdsIntervalGapTimeKey = "ABTested_AdsIntervalGapTime";
     private const string InterstitialCallLocationKey = "ABTested_InterCallLoc";
     private const string InterstitialStartingLevelKey = "ABTested_InterstitialStartingLevel";
@@ -15,7 +17,7 @@ public static class AB_TestValues
 
     public static int AdsIntervalGapTime
     {
-        get => SaveStore.GetInt(AdsIntervalGapTimeKey, 20);
+        get => SaveStore.GetInt(AdsIntervalGapTimeKey, DefaultAdsIntervalGapTime);
         set => SaveStore.SetInt(AdsIntervalGapTimeKey, value);
     }
 

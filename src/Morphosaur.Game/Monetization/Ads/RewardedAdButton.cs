@@ -1,0 +1,134 @@
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Timing;
+using Morphosaur.Engine.UI;
+
+namespace Morphosaur.Game.Monetization.Ads;
+
+/// <summary>
+/// Sits on every button that plays a rewarded ad. Once pressed, it swaps the button's ad icon for a spinning
+/// loading icon while no rewarded ad is available, and back when one is; until the first press it shows nothing.
+/// </summary>
+public sealed class RewardedAdButton : Behaviour
+{
+    public const float DefaultRecheckSeconds = 3f;
+
+    public Image? adIconImage;
+    public bool useSameColor;
+    public Color loadingIconColor = Color.white;
+    public bool clockWiseLoadingIconRotation;
+    public float recheckingTime = 1f;
+    public float loadingAdRotationAngle = 10f;
+    private Button? _myButton;
+    private Sprite? _myDefaultAdIconSprite;
+    private Sprite? _loadingAdIconSprite;
+    private Color _myDefaultAdIconColor = Color.white;
+    private float _recheckingTimer = DefaultRecheckSeconds;
+    private float _adIconDefaultRotation;
+    private RectTransform? _adIconRT;
+    private bool _adAvailable;
+    private bool _canShowLoadingIcon;
+
+    /// <summary>The last check found a rewarded ad.</summary>
+    public bool AdAvailable => _adAvailable;
+
+    /// <summary>The icon shows the loading sprite now.</summary>
+    public bool ShowsLoadingIcon => adIconImage is { } icon && _canShowLoadingIcon && icon.sprite == _loadingAdIconSprite && _loadingAdIconSprite is not null;
+
+    protected override void Start()
+    {
+        _myButton = GetComponent<Button>();
+        _myButton?.onClick.AddListener(EnableAdLoadingIcon);
+        if (adIconImage is { } icon)
+        {
+            _myDefaultAdIconColor = icon.color;
+            _myDefaultAdIconSprite = icon.sprite;
+            _adIconRT = icon.rectTransform;
+            _adIconDefaultRotation = _adIconRT.rotation;
+            icon.preserveAspect = true;
+        }
+        _recheckingTimer = recheckingTime;
+        _loadingAdIconSprite = AdsManager.Instance?.adsSettings?.adLoadingIcon;
+        CheckAdAvailability();
+        if (useSameColor)
+        {
+            loadingIconColor = _myDefaultAdIconColor;
+        }
+        if (clockWiseLoadingIconRotation)
+        {
+            loadingAdRotationAngle = -loadingAdRotationAngle;
+        }
+        if (_myButton is not null)
+        {
+            Color normal = _myButton.colors.normalColor;
+            _myButton.colors = new ColorBlock(normal, normal, normal.WithAlpha(normal.a * 0.8f), normal, normal, 1f, 0.1f);
+        }
+    }
+
+    public void EnableAdLoadingIcon()
+    {
+        _canShowLoadingIcon = true;
+        CheckAdAvailability();
+    }
+
+    public void CheckAdAvailability()
+    {
+        if (!AdsManager.CanCheckAdButtonAdAvailability || !_canShowLoadingIcon)
+        {
+            return;
+        }
+        _adAvailable = QM_Extensions.InternetAvailable && AdsManager.Instance is { RewardedAdAvailable: true };
+        if (_adAvailable)
+        {
+            RestoreIcon();
+            return;
+        }
+        ShowLoadingIcon();
+    }
+
+    protected override void Update()
+    {
+        if (!_canShowLoadingIcon)
+        {
+            return;
+        }
+        // Interface timing runs on real time, so a button on a pausing panel keeps checking.
+        _recheckingTimer -= Time.unscaledDeltaTime;
+        if (_recheckingTimer <= 0f)
+        {
+            _recheckingTimer = recheckingTime;
+            CheckAdAvailability();
+        }
+        if (!_adAvailable)
+        {
+            ShowLoadingIcon();
+            if (_adIconRT is not null)
+            {
+                _adIconRT.rotation += loadingAdRotationAngle;
+            }
+        }
+    }
+
+    private void RestoreIcon()
+    {
+        if (adIconImage is not { } icon)
+        {
+            return;
+        }
+        icon.sprite = _myDefaultAdIconSprite;
+        icon.color = _myDefaultAdIconColor;
+        if (_adIconRT is not null)
+        {
+            _adIconRT.rotation = _adIconDefaultRotation;
+        }
+    }
+
+    private void ShowLoadingIcon()
+    {
+        if (adIconImage is not { } icon || _loadingAdIconSprite is null)
+        {
+            return;
+        }
+        icon.sprite = _loadingAdIconSprite;
+        icon.color = loadingIconColor;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.UI;
+using Morphosaur.Game.Levels;
+using Morphosaur.Game.Monetization.Ads;
+using Morphosaur.Game.UI.Hud;
+using Morphosaur.Game.UI.Menus;
+using Morphosaur.Game.UI.Panels;
+
+namespace Morphosaur.Game.UI;
+
+/// <summary>
+/// Builds the game's whole interface for one scene load — HUD, main menu, panels, splash, confetti and the focus
+/// ring, each on its theme layer — and then the flow controller wired to it. Further panels (rewards, review)
+/// are built here too: each puts itself on <see cref="PanelsCanvas"/>, and the flow finds them by their
+/// interfaces (<see cref="IWinPanel"/>, <see cref="IProgressionPanel"/>, <see cref="IReviewPrompt"/>, <see cref="IUpgradeCards"/>).
+/// </summary>
+public static class GameInterface
+{
+    /// <summary>The publisher's feedback address, a setting of the build.</summary>
+    public const string FeedbackAddress = "feedback@morphosaur.example";
+
+    /// <summary>Seconds between connectivity checks.</summary>
+    public const float NoInternetCheckSeconds = 5f;
+
+    /// <summary>The canvas of the current scene load's pop-up panels.</summary>
+    public static RectTransform? PanelsCanvas { get; private set; }
+
+    /// <summary>The main menu of the current scene load, where the upgrade cards go.</summary>
+    public static MainMenu? Menu { get; private set; }
+
+    public static UIManager Build(IReadOnlyList<Race.DinoType> levelSpecies)
+    {
+        GameplayPanelHandler hud = HudView.Build();
+        hud.gameObject.SetActive(false);
+        RectTransform panels = UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels);
+        PanelsCanvas = panels;
+        SettingsPanel.Parts settings = SettingsPanel.Build(panels);
+        LevelFailedPanel failed = LevelFailedPanel.Build(panels);
+        PanelManager noInternet = NoInternetPanel.Build(UiKit.LayerCanvas("BlockingCanvas", Theme.Layers.Panels + 5));
+        MainMenu menu = MainMenu.Build(UiKit.LayerCanvas("MenuCanvas", Theme.Layers.Menus), settings.Panel);
+        Menu = menu;
+        RewardScreens.Build(panels, UiObjects.RectOf(hud.gameObject), menu.upgradeCards);
+        ConfettiBurst confetti = UiKit.LayerCanvas("FlyingCanvas", Theme.Layers.Flying).gameObject.AddComponent<ConfettiBurst>();
+        RectTransform focus = UiKit.LayerCanvas("FocusCanvas", Theme.Layers.Focus).Add("FocusRing");
+        focus.Image(UiPictures.RingFrame, Theme.FocusRing, sliced: true);
+        focus.gameObject.AddComponent<FocusRing>();
+
+        if (SplashScreenManager.FirstLoadNow)
+        {
+            SpriteWarmup.Enqueue(UiPictures.All.Concat(RewardPictures.All).Concat(SpeciesPictures.WarmupOrder(levelSpecies)));
+        }
+        UIManager flow = new GameObject(nameof(UIManager)).AddComponent<UIManager>(m =>
+        {
+            m.toggleButtons = settings.Switches;
+            m.versionText = settings.Version;
+            m.toggleOnSprite = UiPictures.ToggleOn;
+            m.toggleOffSprite = UiPictures.ToggleOff;
+            m.cashCountTexts = [menu.goldText!];
+            m.levelCountTexts = [menu.levelText!];
+            m.playerNameInpF = settings.NameField;
+            m.levelEndingConfetti = confetti;
+            m.mainMenuPanelGmObj = menu.gameObject;
+            m.dinoUpgraders = menu.upgradeCards;
+            m.levelFailedPanel = failed.panel;
+            m.noInternetPanel = noInternet;
+            m.noInternetCheckTime = NoInternetCheckSeconds;
+            m.feedbackEmail = FeedbackAddress;
+        });
+        // The splash is made after the flow so the flow's scene-start steps run while it still covers the screen.
+        SplashScreenManager splash = SplashView.Build();
+        splash.onSplashScreenEnded.AddListener(() => UIManager.instance?.OnSplashCompleted());
+        return flow;
+    }
+}

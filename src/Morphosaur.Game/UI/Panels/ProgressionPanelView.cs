@@ -1,0 +1,63 @@
+using System.Numerics;
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.UI;
+
+namespace Morphosaur.Game.UI.Panels;
+
+/// <summary>
+/// Builds the unlock progression panel: the species' dark silhouette with its coloured picture filling up from
+/// the bottom over it, the unlock-now button with the ad mark, "no thanks", and the claim button at 100 %.
+/// </summary>
+public static class ProgressionPanelView
+{
+    public const string Title = "NEW DINO";
+    public const string UnlockLabel = "UNLOCK NOW";
+    public const string NoThanksLabel = "NO, THANKS";
+    public const string ClaimLabel = "CLAIM";
+
+    public static ProgressionPanelHandler Build(RectTransform canvas)
+    {
+        PanelParts parts = UiKit.Panel(canvas, "ProgressionPanel", PanelType.Progression, Title, Theme.Header);
+        RectTransform root = UiObjects.RectOf(parts.Panel.gameObject);
+        RectTransform body = parts.Body;
+
+        RectTransform holder = body.Add("Pictures", p => p.Prefer(height: 640f));
+        RectTransform pictures = holder.Add("Container", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(640f, 640f)));
+        Image silhouette = pictures.Add("Silhouette").Fill().Image(null, Color.white);
+        silhouette.preserveAspect = true;
+        Image picture = pictures.Add("Picture").Fill().Image(null, Color.white);
+        picture.preserveAspect = true;
+        picture.type = ImageType.Filled;
+        picture.fillMethod = FillMethod.Vertical;
+        picture.fillOrigin = 0;
+
+        Text name = body.BodyText("Name", "", Theme.HeadingSize);
+        ProgressionPanelHandler handler = root.gameObject.AddComponent<ProgressionPanelHandler>(p =>
+        {
+            p.panelManager = parts.Panel;
+            p.dinoNameText = name;
+            p.progImagesContainer = pictures.transform;
+            p.silhouetteImage = silhouette;
+            p.progressionImage = picture;
+        });
+        Button unlock = body.CasualButton("Unlock", UnlockLabel, Theme.Secondary, handler.UnlockDino, UiPictures.AdMark);
+        Button claim = body.CasualButton("Claim", ClaimLabel, Theme.Primary, CloseThroughFlow);
+        RectTransform noThanks = body.Add("NoThanks", n => n.Prefer(height: 100f));
+        noThanks.Label(NoThanksLabel, Theme.BodySize, Theme.InkSoft);
+        noThanks.Button(CloseThroughFlow);
+        handler.unlockButton = unlock.gameObject;
+        handler.claimButton = claim.gameObject;
+        handler.noThanksButton = noThanks.gameObject;
+        PanelManager manager = parts.Panel;
+        manager.sequentialPopupRTs = [UiObjects.RectOf(name.gameObject), UiObjects.RectOf(unlock.gameObject), UiObjects.RectOf(claim.gameObject)];
+        manager.latePopObjRT = noThanks;
+        manager.onBack = CloseThroughFlow;
+        Button noThanksButton = noThanks.gameObject.GetComponent<Button>()!;
+        // Enter claims an unlocked species, unlocks by ad when one can play, and otherwise declines.
+        handler.Opened += () => manager.defaultButton = handler.Unlocked ? claim : RewardedAds.Ready ? unlock : noThanksButton;
+        return handler;
+    }
+
+    // The claim and "no thanks" both hand back to the game flow, which closes this panel and opens the win panel.
+    private static void CloseThroughFlow() => UIManager.instance?.CloseProgressionPanel();
+}

@@ -1,0 +1,53 @@
+using Morphosaur.Engine.Core;
+using Morphosaur.Game.Race;
+
+namespace Morphosaur.Game.UI.Panels;
+
+/// <summary>
+/// What the run's economy did, race by race, for the run report: the reward each win paid and the upgrades bought
+/// after it. It lives for the process, across scene loads; an upgrade before the run's first race has no race to
+/// go with and is kept apart.
+/// </summary>
+public static class RewardLedger
+{
+    private static readonly List<RaceEconomy> RaceList = [];
+    private static RaceEconomy BeforeFirst = new();
+
+    static RewardLedger()
+    {
+        EngineRuntime.RegisterReset(static () =>
+        {
+            RaceList.Clear();
+            BeforeFirst = new RaceEconomy();
+        });
+    }
+
+    /// <summary>The run's races in the order they started.</summary>
+    public static IReadOnlyList<RaceEconomy> Races => RaceList;
+
+    /// <summary>Upgrades bought before the run's first race started.</summary>
+    public static IReadOnlyList<UpgradeRecord> UpgradesBeforeFirstRace => BeforeFirst.upgrades;
+
+    /// <summary>Gold paid by every win of the run.</summary>
+    public static int TotalRewards => RaceList.Sum(static r => r.reward);
+
+    /// <summary>Gold spent on every upgrade of the run.</summary>
+    public static int TotalUpgradeCost => RaceList.Append(BeforeFirst).Sum(static r => r.upgrades.Sum(static u => u.cost));
+
+    public static void RaceStarted() => RaceList.Add(new RaceEconomy());
+
+    public static void RewardPaid(int gold) => Latest.reward += gold;
+
+    public static void Unlocked(DinoType species, bool early)
+    {
+        Latest.unlocked = species;
+        Latest.unlockedEarly = early;
+    }
+
+    public static void Upgraded(DinoType species, int level, int cost) => Latest.Add(new UpgradeRecord(species, level, cost));
+
+    /// <summary>The ledger of the <paramref name="index"/>-th race of the run, or an empty one past the end.</summary>
+    public static RaceEconomy ForRace(int index) => index >= 0 && index < RaceList.Count ? RaceList[index] : new RaceEconomy();
+
+    private static RaceEconomy Latest => RaceList.Count > 0 ? RaceList[^1] : BeforeFirst;
+}

@@ -1,0 +1,41 @@
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.UI;
+
+namespace Morphosaur.Game.UI.Panels;
+
+/// <summary>
+/// The scene's reward and progression screens, built once per scene load: the win, progression and review panels
+/// on the panels' layer, the special offer on the race view, and the upgrade cards in the main menu's slot.
+/// </summary>
+public sealed class RewardScreens : Behaviour
+{
+    public WinPanelHandler? win;
+    public ProgressionPanelHandler? progression;
+    public ReviewPanelHandler? review;
+    public SpecialDinoButton? offer;
+    public DinoUpgradeCards? cards;
+
+    /// <summary>
+    /// Builds the panels on <paramref name="panels"/>, the offer on <paramref name="raceView"/> and the cards in
+    /// <paramref name="cardSlot"/>; either of the last two may be left out.
+    /// </summary>
+    public static RewardScreens Build(RectTransform panels, RectTransform? raceView, RectTransform? cardSlot)
+    {
+        ArgumentNullException.ThrowIfNull(panels);
+        var root = new GameObject(nameof(RewardScreens));
+        RewardScreens screens = root.AddComponent<RewardScreens>(s =>
+        {
+            s.win = WinPanelView.Build(panels);
+            s.progression = ProgressionPanelView.Build(panels);
+            s.review = ReviewPanelView.Build(panels);
+            s.offer = raceView is null ? null : SpecialOfferView.Build(raceView);
+            s.cards = cardSlot is null ? null : UpgradeCardsView.Build(cardSlot);
+        });
+        root.AddComponent<RewardLedgerWatch>();
+        if (RewardsAutoplay.Enabled)
+        {
+            root.AddComponent<RewardsAutoplayer>(a => a.screens = screens);
+        }
+        return screens;
+    }
+}

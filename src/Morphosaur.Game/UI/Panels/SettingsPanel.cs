@@ -1,0 +1,67 @@
+using System.Numerics;
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.UI;
+
+namespace Morphosaur.Game.UI.Panels;
+
+/// <summary>
+/// Builds the settings panel: the sound, music and vibration switches, the player-name field (nine characters),
+/// the feedback link and the version. The switches call the flow's switch operations with their own image;
+/// closing the panel commits the name.
+/// </summary>
+public static class SettingsPanel
+{
+    public const string Title = "SETTINGS";
+    public const string NameLabel = "NAME";
+    public const string FeedbackLabel = "FEEDBACK";
+
+    /// <summary>The parts the flow keeps: the panel, its three switches in order, the name field and the version label.</summary>
+    public sealed record Parts(PanelManager Panel, Button[] Switches, InputField NameField, Text Version);
+
+    public static Parts Build(RectTransform canvas)
+    {
+        PanelParts panel = UiKit.Panel(canvas, "SettingsPanel", PanelType.Settings, Title, Theme.Secondary);
+        panel.Panel.pauseGameDelay = 0f;
+        RectTransform body = panel.Body;
+        Button sound = SwitchRow(body, "Sound", "SOUND", UiPictures.Speaker, img => UIManager.instance?.SoundToggle(img));
+        Button music = SwitchRow(body, "Music", "MUSIC", UiPictures.Note, img => UIManager.instance?.MusicToggle(img));
+        Button haptics = SwitchRow(body, "Vibration", "VIBRATION", UiPictures.Phone, img => UIManager.instance?.HapticsToggle(img));
+        RectTransform nameRow = body.Add("NameRow").Prefer(height: Theme.RowHeight);
+        nameRow.Add("Label", l => l.At(UiAnchor.Left, Vector2.Zero, new Vector2(230f, Theme.RowHeight))).Label(NameLabel, Theme.BodySize, Theme.Ink, TextAnchor.MiddleLeft);
+        RectTransform fieldRect = nameRow.Add("NameField", f => f.Fill(left: 240f, top: 10f, bottom: 10f));
+        fieldRect.Image(UiPictures.Plate, Color.white, sliced: true, raycastTarget: true);
+        fieldRect.Add("Edge", e => e.Fill().Image(UiPictures.RingFrame, Theme.PaperEdge, sliced: true).sliceScale = 0.7f);
+        Text nameText = fieldRect.Add("Text", t => t.Fill(26f, 26f, 8f, 8f)).Label("", Theme.BodySize, Theme.Ink, TextAnchor.MiddleLeft, fit: false);
+        InputField field = fieldRect.gameObject.AddComponent<InputField>(f =>
+        {
+            f.textComponent = nameText;
+            f.characterLimit = UIManager.MaxPlayerNameLength;
+        });
+        field.onEndEdit.AddListener(_ => UIManager.instance?.UpdatePlayerName());
+        Button feedback = body.CasualButton("Feedback", FeedbackLabel, Theme.Secondary, () => UIManager.instance?.Feedback(), UiPictures.Mail, height: 130f, fontSize: Theme.BodySize);
+        Text version = body.Add("Version").Prefer(height: 60f).Label("", Theme.SmallSize, Theme.InkSoft);
+        RectTransform close = body.Add("Close", c => c.IgnoreLayout().At(UiAnchor.TopRight, new Vector2(30f, 30f), new Vector2(120f, 120f)));
+        PanelManager manager = panel.Panel;
+        close.IconButton(UiPictures.Close, Theme.Danger, manager.ClosePanel);
+        manager.onBack = manager.ClosePanel;
+        manager.sequentialPopupRTs = [sound.transform.parent!.gameObject.GetComponent<RectTransform>()!, music.transform.parent!.gameObject.GetComponent<RectTransform>()!,
+            haptics.transform.parent!.gameObject.GetComponent<RectTransform>()!, nameRow, UiObjects.RectOf(feedback.gameObject)];
+        manager.latePopTime = 0f;
+        return new Parts(manager, [sound, music, haptics], field, version);
+    }
+
+    /// <summary>A row with an icon, a name and a switch on the right; the switch passes its image to <paramref name="onClick"/>.</summary>
+    private static Button SwitchRow(RectTransform body, string name, string label, Sprite icon, Action<Image> onClick)
+    {
+        RectTransform row = body.Add(name + "Row").Prefer(height: Theme.RowHeight);
+        row.Add("IconPlate", p => p.At(UiAnchor.Left, Vector2.Zero, new Vector2(110f, 110f))).Image(UiPictures.Circle, Theme.Secondary);
+        row.Add("Icon", p => p.At(UiAnchor.Left, new Vector2(18f, 0f), new Vector2(74f, 74f))).Image(icon, Theme.Light);
+        row.Add("Label", l => l.Fill(left: 140f, right: 250f)).Label(label, Theme.BodySize, Theme.Ink, TextAnchor.MiddleLeft);
+        RectTransform toggle = row.Add(name + "Switch", t => t.At(UiAnchor.Right, Vector2.Zero, new Vector2(220f, 110f)));
+        Image image = toggle.Image(UiPictures.ToggleOn, Color.white, raycastTarget: true);
+        image.preserveAspect = true;
+        Button button = toggle.Button(() => onClick(image));
+        button.colors = button.colors with { highlightedColor = new Color(0.92f, 0.92f, 0.92f) };
+        return button;
+    }
+}

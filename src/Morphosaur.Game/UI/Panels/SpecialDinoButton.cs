@@ -1,0 +1,105 @@
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Timing;
+using Morphosaur.Engine.UI;
+using Morphosaur.Game.Common;
+using Morphosaur.Game.Levels;
+using Morphosaur.Game.Monetization.Events;
+using Morphosaur.Game.Race;
+
+namespace Morphosaur.Game.UI.Panels;
+
+/// <summary>
+/// The special offer at the screen's edge during a race: while a rewarded ad is ready it slides in, and watching
+/// the ad turns the player's racer into the <see cref="DinoType.Dimorphodon"/> for the rest of the race with
+/// switching locked. Once taken it slides out and does not come back in that race.
+/// </summary>
+public sealed class SpecialDinoButton : Behaviour
+{
+    public const string InvalidOfferError = "Offer is invalid";
+    public const float ShownX = 0f;
+    public const float HiddenX = 600f;
+    public const float SlideSeconds = 0.5f;
+
+    /// <summary>The species the offer lends.</summary>
+    public const DinoType OfferedDino = DinoType.Dimorphodon;
+
+    public int showFromLevel = 5;
+    public bool enableOffer = true;
+    public RectTransform? mainContentRT;
+    public float checkingTime = 1f;
+
+    /// <summary>Shows the lent species' head.</summary>
+    public Image? dinoImage;
+
+    private OfferVisibility? _visibility;
+
+    /// <summary>The offer has been taken in this race.</summary>
+    public bool OfferActivated => _visibility?.Activated ?? false;
+
+    public bool OfferIsVisible => _visibility?.Visible ?? false;
+
+    /// <summary>The rule the checks follow; made when the scene starts.</summary>
+    public OfferVisibility? Visibility => _visibility;
+
+    public void OnClick()
+    {
+        if (!CanBeVisible || !OfferIsVisible)
+        {
+            Debugger.LogError(InvalidOfferError);
+        }
+        RewardedAds.Play(AdCallLocation.SpecialDino, rewarded =>
+        {
+            if (rewarded)
+            {
+                ActivateOffer();
+            }
+        });
+    }
+
+    protected override void Start()
+    {
+        if (dinoImage is not null)
+        {
+            dinoImage.sprite = DataManager.instance?.GetDinoSprite(OfferedDino, DinoSpriteType.Icon);
+        }
+        _visibility = new OfferVisibility(showFromLevel, checkingTime);
+        Apply(_visibility.Begin(Prefs.UserLevel, InPlay, () => CanBeVisible));
+    }
+
+    protected override void Update()
+    {
+        if (_visibility is not null)
+        {
+            Apply(_visibility.Tick(Time.deltaTime, Prefs.UserLevel, InPlay, () => CanBeVisible));
+        }
+    }
+
+    private static bool InPlay => LevelManager.Instance?.currentLevelState == LevelSate.InPlay;
+
+    // The ads manager is asked first, since asking also starts a load where no ad is ready.
+    private bool CanBeVisible => RewardedAds.ReadyOrRequest && enableOffer;
+
+    private void ActivateOffer()
+    {
+        if (_visibility is null)
+        {
+            return;
+        }
+        Apply(_visibility.Activate());
+        if (MainController.playerInstance is { } player)
+        {
+            // A refused switch (in transition, dead) still locks switching: the offer is spent either way.
+            player.SwitchToDino(OfferedDino);
+            player.lockSwitching = true;
+        }
+    }
+
+    private void Apply(OfferChange change)
+    {
+        if (change == OfferChange.None || mainContentRT is null)
+        {
+            return;
+        }
+        mainContentRT.DOAnchorPosX(change == OfferChange.Show ? ShownX : HiddenX, SlideSeconds);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Morphosaur.Services.Analytics;
+
+/// <summary>
+/// <c>remote-config.json</c> in the data directory: what the remote configuration answers, one JSON object of
+/// keys to texts (a number is taken as its text, since remote values are read as text). An absent file answers
+/// every key with its default.
+/// </summary>
+public static class RemoteConfigFile
+{
+    public const string FileName = "remote-config.json";
+
+    /// <exception cref="RemoteConfigFileException">The file exists but cannot be read or is not such an object.</exception>
+    public static IReadOnlyDictionary<string, string> Load(string dataDir)
+    {
+        string path = Path.Combine(dataDir, FileName);
+        if (!File.Exists(path))
+        {
+            return new Dictionary<string, string>();
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new RemoteConfigFileException(path, "$", $"cannot be read ({e.Message})", e);
+        }
+        return Parse(path, text);
+    }
+
+    /// <exception cref="RemoteConfigFileException">The text is not an object of texts and numbers.</exception>
+    public static IReadOnlyDictionary<string, string> Parse(string file, string text)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line
+                ? string.Create(CultureInfo.InvariantCulture, $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}")
+                : string.Empty;
+            throw new RemoteConfigFileException(file, e.Path ?? "$", $"is not valid JSON{where}", e);
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new RemoteConfigFileException(file, "$", $"must be an object of keys to texts, not {Describe(document.RootElement.ValueKind)}");
+            }
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (JsonProperty property in document.RootElement.EnumerateObject())
+            {
+                string jsonPath = PathOf(property.Name);
+                if (values.ContainsKey(property.Name))
+                {
+                    throw new RemoteConfigFileException(file, jsonPath, "is given twice");
+                }
+                values[property.Name] = property.Value.ValueKind switch
+                {
+                    JsonValueKind.String => property.Value.GetString()!,
+                    JsonValueKind.Number => property.Value.GetRawText(),
+                    JsonValueKind kind => throw new RemoteConfigFileException(file, jsonPath, $"must be a text or a number, not {Describe(kind)}"),
+                };
+            }
+            return values;
+        }
+    }
+
+    private static string PathOf(string key) =>
+        key.Length > 0 && key.All(c => char.IsAsciiLetterOrDigit(c) || c == '_') ? "$." + key : "$['" + key.Replace("'", "\\'", StringComparison.Ordinal) + "']";
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        JsonValueKind.String => "a text",
+        _ => "a number",
+    };
+}

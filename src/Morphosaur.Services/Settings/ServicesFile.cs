@@ -1,0 +1,135 @@
+using System.Text.Json;
+
+namespace Morphosaur.Services.Settings;
+
+/// <summary>
+/// Reads <c>services.json</c> from the data directory, writing it with its defaults on first start. Keys left out
+/// take their defaults; a key the ads section does not know, a value of the wrong kind or out of range refuses
+/// the file. Other top-level sections belong to other stand-ins and are left to them.
+/// </summary>
+public static class ServicesFile
+{
+    public const string FileName = "services.json";
+    public const string AdsSection = "ads";
+    public const double MaxSeconds = 120.0;
+
+    private static readonly string[] NetworkSections = ["admob", "applovin"];
+    private static readonly string[] KnobNames = ["fill", "showFailure", "latencySeconds", "fullScreenSeconds"];
+
+    public const string DefaultText = """
+        {
+          "ads": {
+            "fill": 1.0,
+            "showFailure": 0.0,
+            "latencySeconds": 0.5,
+            "fullScreenSeconds": 5,
+            "admob": {},
+            "applovin": {}
+          }
+        }
+
+        """;
+
+    /// <summary>The settings in <paramref name="dataDir"/>, after writing the default file there when none exists.</summary>
+    /// <exception cref="ServicesFileException">The file is damaged or holds a bad value.</exception>
+    public static ServicesSettings LoadOrCreate(string dataDir)
+    {
+        string path = Path.Combine(dataDir, FileName);
+        if (!File.Exists(path))
+        {
+            try
+            {
+                File.WriteAllText(path, DefaultText);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ServicesFileException(FileName, "$", $"cannot be written ({e.Message})", e);
+            }
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ServicesFileException(FileName, "$", $"cannot be read ({e.Message})", e);
+        }
+        return Parse(text);
+    }
+
+    /// <summary>The settings a file's text gives.</summary>
+    public static ServicesSettings Parse(string text)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})" : "";
+            throw new ServicesFileException(FileName, e.Path ?? "$", "is not valid JSON" + where, e);
+        }
+        using (document)
+        {
+            JsonElement root = document.RootElement;
+            Require(root.ValueKind == JsonValueKind.Object, "$", "must be an object");
+            if (!root.TryGetProperty(AdsSection, out JsonElement ads))
+            {
+                return ServicesSettings.Defaults;
+            }
+            const string adsPath = "$." + AdsSection;
+            Require(ads.ValueKind == JsonValueKind.Object, adsPath, "must be an object");
+            foreach (JsonProperty property in ads.EnumerateObject())
+            {
+                Require(KnobNames.Contains(property.Name) || NetworkSections.Contains(property.Name), $"{adsPath}.{property.Name}",
+                    $"is not an ads setting (known: {string.Join(", ", KnobNames.Concat(NetworkSections))})");
+            }
+            AdKnobs shared = ReadKnobs(ads, adsPath, AdKnobs.Defaults);
+            return new ServicesSettings(Network(ads, adsPath, "admob", shared), Network(ads, adsPath, "applovin", shared));
+        }
+    }
+
+    private static AdKnobs Network(JsonElement ads, string adsPath, string name, AdKnobs shared)
+    {
+        if (!ads.TryGetProperty(name, out JsonElement section))
+        {
+            return shared;
+        }
+        string path = $"{adsPath}.{name}";
+        Require(section.ValueKind == JsonValueKind.Object, path, "must be an object");
+        foreach (JsonProperty property in section.EnumerateObject())
+        {
+            Require(KnobNames.Contains(property.Name), $"{path}.{property.Name}", $"is not an ad network setting (known: {string.Join(", ", KnobNames)})");
+        }
+        return ReadKnobs(section, path, shared);
+    }
+
+    private static AdKnobs ReadKnobs(JsonElement section, string path, AdKnobs fallback) => new(
+        Number(section, path, "fill", fallback.fill, 0.0, 1.0),
+        Number(section, path, "showFailure", fallback.showFailure, 0.0, 1.0),
+        Number(section, path, "latencySeconds", fallback.latencySeconds, 0.0, MaxSeconds),
+        Number(section, path, "fullScreenSeconds", fallback.fullScreenSeconds, 0.0, MaxSeconds));
+
+    private static double Number(JsonElement section, string path, string name, double fallback, double min, double max)
+    {
+        if (!section.TryGetProperty(name, out JsonElement value))
+        {
+            return fallback;
+        }
+        string at = $"{path}.{name}";
+        Require(value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out _), at, $"must be a number from {min} to {max}");
+        double number = value.GetDouble();
+        Require(number >= min && number <= max, at, $"must be a number from {min} to {max}, not {number}");
+        return number;
+    }
+
+    private static void Require(bool ok, string path, string reason)
+    {
+        if (!ok)
+        {
+            throw new ServicesFileException(FileName, path, reason);
+        }
+    }
+}
