@@ -45,6 +45,9 @@ public record struct DinoStats
         return default;
     }
 
+    /// <summary>The terrain flags of the table's row at <paramref name="index"/>, for checks of authored content.</summary>
+    public readonly Behaviours BehaviourAt(int index) => behaviourBasedControllerStats![index].behaviour;
+
     /// <summary>The tuning of the table's row at <paramref name="index"/>, for checks of authored content.</summary>
     public readonly DinoControllerStats ControllerStatsAt(int index) => behaviourBasedControllerStats![index].dinoControllerStats;
 }

@@ -104,9 +104,23 @@ public sealed class GameDataLoaderTests : IDisposable
         { GameDataLoader.LevelsFile, n => n["levels"]![0]!["dinoTypes"] = new JsonArray(), "$.levels[0].dinoTypes", "at least one species" },
     };
 
+    /// <summary>Damage the content fuzz found still loading: a field left out, a duplicate terrain row, a level of thousands of pieces, a leap pushing down.</summary>
+    public static TheoryData<string, Action<JsonNode>, string, string> IncompleteContent => new()
+    {
+        { GameDataLoader.DinoDataFile, n => Terrain(n, 2, 1).AsObject().Remove("speed"), "$.dinoDatas[2].dinoStats.behaviourBasedControllerStats[1].dinoControllerStats", "missing required properties including: 'speed'" },
+        { GameDataLoader.DinoDataFile, n => Stats(n, 4)["behaviourBasedControllerStats"]![3]!.AsObject().Remove("behaviour"), "$.dinoDatas[4].dinoStats.behaviourBasedControllerStats[3]", "'behaviour'" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![9]!.AsObject().Remove("progressionPercentage"), "$.levels[9]", "'progressionPercentage'" },
+        { GameDataLoader.PricesFile, n => n.AsObject().Remove("maxTutorialEventLevel"), "$", "'maxTutorialEventLevel'" },
+        { GameDataLoader.SpritesFile, n => n["dinoSpritesData"]![5]!.AsObject().Remove("color"), "$.dinoSpritesData[5]", "'color'" },
+        { GameDataLoader.DinoDataFile, n => Stats(n, 0)["behaviourBasedControllerStats"]![1] = Stats(n, 0)["behaviourBasedControllerStats"]![0]!.DeepClone(), "$.dinoDatas[0].dinoStats.behaviourBasedControllerStats[1].behaviour", "has a row already" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![1]!["platformTypes"] = new JsonArray([.. Enumerable.Range(0, 5000).Select(_ => JsonValue.Create("ShortRoad"))]), "$.levels[1].platformTypes", "at most 200" },
+        { GameDataLoader.DinoDataFile, n => Stats(n, 9)["jumpPush"]![1] = -10, "$.dinoDatas[9].dinoStats.jumpPush", "up and forward" },
+    };
+
     [Theory]
     [MemberData(nameof(Faults))]
     [MemberData(nameof(UnworkableContent))]
+    [MemberData(nameof(IncompleteContent))]
     public void A_bad_file_stops_the_load_naming_the_file_the_path_and_the_reason(string file, Action<JsonNode> spoil, string path, string reason)
     {
         string filePath = Path.Combine(_directory, file);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using System.Text.RegularExpressions;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.UI;
@@ -35,6 +36,7 @@ public static partial class GameDataLoader
     private const int MaxUpgradeLevels = 100; // (10)
     private const int MaxTutorialLevel = 1000; // (3)
     private const int MaxReward = 1_000_000; // (100)
+    private const int MaxPiecesPerLevel = 200; // (about 40)
 
     /// <summary>Pictures in the progression panel are drawn larger than icons.</summary>
     private const int ProgressionPixels = Sprite.DefaultPixelSize * 2;
@@ -53,7 +55,27 @@ public static partial class GameDataLoader
         // A null where a list or an object belongs is refused by the serializer, with its path.
         RespectNullableAnnotations = true,
         Converters = { new SingleNameEnumConverter(), new VectorJsonConverter() },
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryContentMember } },
     };
+
+    /// <summary>
+    /// Every field of the game's content types must be written out: a field left out would silently read as zero or
+    /// false, which for a speed, a duration or a switch is a slip, not a choice.
+    /// </summary>
+    private static void RequireEveryContentMember(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || info.Type.Namespace?.StartsWith("Morphosaur.Game", StringComparison.Ordinal) != true)
+        {
+            return;
+        }
+        foreach (JsonPropertyInfo property in info.Properties)
+        {
+            if (property.Set is not null)
+            {
+                property.IsRequired = true;
+            }
+        }
+    }
 
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Data");
 
@@ -139,13 +161,17 @@ public static partial class GameDataLoader
             Check(s.babyToAdultScale.X > 0 && s.babyToAdultScale.Y > s.babyToAdultScale.X, f, sp + ".babyToAdultScale", "the adult scale must exceed a positive baby scale");
             CheckRange(s.babyToAdultScale.Y, 0, MaxScale, f, sp + ".babyToAdultScale");
             CheckVector(s.jumpPush, MaxOffset, f, sp + ".jumpPush");
+            Check(s.jumpPush is { Y: >= 0, Z: >= 0 }, f, sp + ".jumpPush", "a leap pushes up and forward, so its second and third parts must not be negative");
             Check(s.accelerationSmoothness is > 0 and <= 1, f, sp + ".accelerationSmoothness", "must lie in (0, 1]");
             CheckRange(s.rotationSpeed, 0, MaxRotationSpeed, f, sp + ".rotationSpeed");
             Check(s.BehaviourEntryCount > 0, f, sp + ".behaviourBasedControllerStats", "needs at least one terrain entry");
+            var terrains = new HashSet<Behaviours>();
             for (int k = 0; k < s.BehaviourEntryCount; k++)
             {
                 string ep = $"{sp}.behaviourBasedControllerStats[{k}].dinoControllerStats";
                 DinoControllerStats c = s.ControllerStatsAt(k);
+                // The first row covering a terrain wins, so a second row for it could never be used.
+                Check(terrains.Add(s.BehaviourAt(k)), f, $"{sp}.behaviourBasedControllerStats[{k}].behaviour", $"{s.BehaviourAt(k)} has a row already");
                 Check(c.speed >= 0, f, ep + ".speed", "must not be negative");
                 CheckRange(c.speed, 0, MaxSpeed, f, ep + ".speed");
                 CheckRange(c.accSmoothnessModifier, 0, MaxModifier, f, ep + ".accSmoothnessModifier", minExcluded: true);
@@ -179,6 +205,7 @@ public static partial class GameDataLoader
             Check(level.dinoTypes.Distinct().Count() == level.dinoTypes.Length, f, p + ".dinoTypes", "lists a species twice");
             CheckProgression(level.progressionPercentage, f, p + ".progressionPercentage");
             Check(level.platformTypes.Length > 0, f, p + ".platformTypes", "needs at least one piece between the start and the end");
+            Check(level.platformTypes.Length <= MaxPiecesPerLevel, f, p + ".platformTypes", $"holds {level.platformTypes.Length} pieces; a level has at most {MaxPiecesPerLevel}");
             for (int k = 0; k < level.platformTypes.Length; k++)
             {
                 PlatformType type = level.platformTypes[k];

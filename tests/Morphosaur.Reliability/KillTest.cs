@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace Morphosaur.Reliability;
+
+/// <summary>
+/// Kills a headless autoplayed game with SIGKILL at random moments, again and again on one data directory, and after
+/// each kill checks that the save passes SQLite's integrity check and that no value that only grows has gone back.
+/// </summary>
+public static class KillTest
+{
+    /// <summary>The game plays level after level, so a kill can land in a race, a reward, a save or a scene load.</summary>
+    public static readonly string[] PlayArguments = ["--headless", "--autoplay", "--levels", "1000"];
+
+    public static ReliabilityResult Run(int kills, int seed, TextWriter progress, string? gameDirectory = null)
+    {
+        string dataDir = Directory.CreateTempSubdirectory("morphosaur-kill-").FullName;
+        var random = new Random(seed);
+        var highest = new Dictionary<string, long>(StringComparer.Ordinal);
+        var faults = new List<string>();
+        var clock = Stopwatch.StartNew();
+        for (int kill = 1; kill <= kills; kill++)
+        {
+            // Early kills are the likeliest to land in the first start's own writes, so a quarter of them come early.
+            double seconds = random.NextDouble() < 0.25 ? random.NextDouble() * 0.6 : 0.6 + random.NextDouble() * 3.4;
+            string[] arguments = [.. PlayArguments, "--seed", kill.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+            using (Process game = Process.Start(GameLauncher.Start(dataDir, arguments, gameDirectory)) ?? throw new InvalidOperationException("the game did not start"))
+            {
+                game.StandardOutput.ReadToEndAsync();
+                Task<string> stderr = game.StandardError.ReadToEndAsync();
+                if (game.WaitForExit(TimeSpan.FromSeconds(seconds)))
+                {
+                    faults.Add($"kill {kill}: the game ended by itself before the kill, exit {game.ExitCode}: {stderr.Result.Trim()}");
+                }
+                else
+                {
+                    game.Kill();
+                    game.WaitForExit();
+                }
+            }
+            string? integrity = SaveInspector.Integrity(dataDir);
+            if (integrity is not (null or "ok"))
+            {
+                faults.Add($"kill {kill} after {seconds:0.00} s: integrity check says '{integrity}'");
+                break;
+            }
+            foreach ((string key, long value) in SaveInspector.GrowingValues(dataDir))
+            {
+                if (highest.TryGetValue(key, out long before) && value < before)
+                {
+                    faults.Add($"kill {kill} after {seconds:0.00} s: {key} went back from {before} to {value}");
+                }
+                highest[key] = Math.Max(value, before);
+            }
+            if (kill % 50 == 0 || kill == kills)
+            {
+                progress.WriteLine($"kill {kill}/{kills}: {Describe(highest)}");
+            }
+        }
+        // A last, unkilled start must still open the save and play.
+        var last = GameLauncher.Run(GameLauncher.Start(dataDir, ["--headless", "--frames", "120"], gameDirectory), TimeSpan.FromMinutes(1));
+        if (last.ExitCode != 0)
+        {
+            faults.Add($"the start after the last kill failed with exit {last.ExitCode}: {last.Stderr.Trim()}");
+        }
+        return new ReliabilityResult("kill", kills, faults, clock.Elapsed,
+            new Dictionary<string, string> { ["final"] = Describe(highest), ["dataDir"] = dataDir });
+    }
+
+    private static string Describe(Dictionary<string, long> values) =>
+        values.Count == 0 ? "no values yet" : string.Join(", ", values.OrderBy(v => v.Key, StringComparer.Ordinal).Select(v => $"{v.Key}={v.Value}"));
+}
