@@ -22,7 +22,8 @@ public sealed class ReliabilityTests(ITestOutputHelper output)
     [Fact]
     public void ALongSoakEndsWellWithEveryRaceReportedAndMemoryFlat()
     {
-        ReliabilityResult result = SoakTest.Run(levels: 100, _progress);
+        // Samples come every 50 won levels while the game runs, so the last level is never sampled: 150 gives two.
+        ReliabilityResult result = SoakTest.Run(levels: 150, _progress);
         Assert.True(result.Passed, result.ToString());
         Assert.Contains("drift", result.Figures.Keys);
     }
