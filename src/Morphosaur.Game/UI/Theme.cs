@@ -43,6 +43,9 @@ public static class Theme
     public const int ButtonSize = 60;
 
     // Spacing and shapes.
+    /// <summary>The strip at the bottom of the view the banner ad takes: the controls that live down there sit above it.</summary>
+    public const float BannerReserve = 170f;
+
     public const float SpaceS = 16f;
     public const float SpaceM = 32f;
     public const float SpaceL = 56f;

@@ -55,7 +55,7 @@ public static class HudView
             iconRects[i] = icon;
         }
 
-        RectTransform grid = root.Add("SpeciesButtons", g => g.At(UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(1060f, 360f)));
+        RectTransform grid = root.Add("SpeciesButtons", g => g.At(UiAnchor.Bottom, new Vector2(0f, Theme.BannerReserve + 30f), new Vector2(1060f, 360f)));
         grid.gameObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.cellSize = ButtonCell;
