@@ -19,6 +19,12 @@ public static partial class ContentFuzz
     [
         (new Regex(@"\.frontRayOriginOffset\[\d\]$"), "negative", "a ray's start may sit to any side of the racer's middle"),
         (new Regex(@"\.jumpPush\[0\]$"), "negative", "a leap may push to either side"),
+        (new Regex(@"Ids\[\d+\]$"), "unknown name", "an ad unit id is the network's own text"),
+        (new Regex(@"^\$\.adjustLevelTokenDatas\[\d+\]\.token$"), "unknown name", "an attribution token is the service's own text"),
+        (new Regex(@"Ids$"), "huge list", "the networks rotate through as many ad units as are listed"),
+        (new Regex(@"^\$\.(adjustLevelTokenDatas|maxTestGoogleAdvIds)$"), "empty list", "no level tokens, no test devices"),
+        (new Regex(@"^\$\.levels$"), "huge list", "a long list of levels is a long game"),
+        (new Regex(@"^\$\.(max\w+|consentTestDeviceHashedId|\w+Prefs?)$"), "unknown name", "ad unit ids, keys and save keys are free text"),
     ];
 
     /// <summary>Runs <paramref name="count"/> damages (all of them when null), chosen evenly by a seeded shuffle.</summary>

@@ -6,11 +6,15 @@ namespace Morphosaur.Reliability;
 
 /// <summary>
 /// Plays the game in a window under an X server while random clicks, keys, focus losses and window resizes rain on
-/// it; then leaves it alone for a while, and the game must still progress, end well and log no exception.
+/// it; then leaves it alone for a while, and the game must still progress, end well when asked to stop and log no
+/// exception.
 /// </summary>
 public static class MonkeyTest
 {
     public const string WindowTitle = "Morphosaur";
+
+    /// <summary>The game's exit code after SIGTERM.</summary>
+    public const int TerminatedExit = 143;
 
     private static readonly string[] Keys =
         ["space", "Return", "Escape", "Tab", "shift+Tab", "Up", "Down", "Left", "Right", "1", "2", "3", "4", "5", "6", "7", "8", "9", "0", "minus", "F3", "F11", "a", "BackSpace"];
@@ -25,7 +29,9 @@ public static class MonkeyTest
         var faults = new List<string>();
         var clock = Stopwatch.StartNew();
         string script = Path.Combine(dataDir, "monkey.sh");
-        ProcessStartInfo game = GameLauncher.Start(dataDir, ["--autoplay", "--seconds", (seconds + calmSeconds).ToString(CultureInfo.InvariantCulture)], gameDirectory);
+        // The game runs until the script ends it with SIGTERM after the calm part, so the calm part is as long as asked
+        // however long the input took to play out.
+        ProcessStartInfo game = GameLauncher.Start(dataDir, ["--autoplay"], gameDirectory);
         string command = string.Join(' ', new[] { game.FileName }.Concat(game.ArgumentList).Select(Quote));
         File.WriteAllText(script, $"""
             set -u
@@ -35,6 +41,8 @@ public static class MonkeyTest
             if [ -z "$WIN" ]; then echo "the game's window never appeared" >&2; kill $GAME; exit 3; fi
             {MonkeySteps(seconds, seed)}
             echo "calm" > "{dataDir}/calm.txt"
+            sleep {calmSeconds}
+            kill -TERM $GAME
             wait $GAME
             echo "exit $?" > "{dataDir}/exit.txt"
             """);
@@ -58,7 +66,8 @@ public static class MonkeyTest
         {
             driver.StandardOutput.ReadToEndAsync();
             Task<string> stderr = driver.StandardError.ReadToEndAsync();
-            TimeSpan limit = TimeSpan.FromSeconds(seconds + calmSeconds + 120);
+            // Each xdotool call adds its own moment to the pauses, so the input plays out somewhat longer than asked.
+            TimeSpan limit = TimeSpan.FromSeconds(seconds * 1.5 + calmSeconds + 120);
             while (!driver.WaitForExit(TimeSpan.FromMilliseconds(500)))
             {
                 if (levelAtCalm < 0 && File.Exists(Path.Combine(dataDir, "calm.txt")))
@@ -79,12 +88,17 @@ public static class MonkeyTest
             }
         }
         string exit = File.Exists(Path.Combine(dataDir, "exit.txt")) ? File.ReadAllText(Path.Combine(dataDir, "exit.txt")).Trim() : "no exit";
-        if (exit != "exit 0")
+        // SIGTERM lets the game finish its frame, its log and its save, then end with 143.
+        if (exit != $"exit {TerminatedExit}")
         {
             faults.Add($"the game ended with {exit}: {ReadOrEmpty(Path.Combine(dataDir, "stderr.txt")).Trim()}");
         }
         long levelAtEnd = SaveInspector.GrowingValues(dataDir).GetValueOrDefault("UserLevel", 1);
-        if (levelAtCalm >= 0 && levelAtEnd <= levelAtCalm)
+        if (levelAtCalm < 0)
+        {
+            faults.Add("the input never came to an end while the game ran");
+        }
+        else if (levelAtEnd <= levelAtCalm)
         {
             faults.Add($"the game did not progress after the input stopped: stored level {levelAtCalm} then {levelAtEnd}");
         }

@@ -62,7 +62,7 @@ public static partial class GameDataLoader
     /// Every field of the game's content types must be written out: a field left out would silently read as zero or
     /// false, which for a speed, a duration or a switch is a slip, not a choice.
     /// </summary>
-    private static void RequireEveryContentMember(JsonTypeInfo info)
+    internal static void RequireEveryContentMember(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object || info.Type.Namespace?.StartsWith("Morphosaur.Game", StringComparison.Ordinal) != true)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Morphosaur.Game.Levels.Data;
 
 namespace Morphosaur.Game.Monetization.Ads;
@@ -20,6 +21,7 @@ public static class AdsSettingLoader
         AllowTrailingCommas = true,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new AdLoadingIconJsonConverter() },
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { GameDataLoader.RequireEveryContentMember } },
     };
 
     public static AdsSetting Load(string? directory = null)
@@ -58,11 +60,12 @@ public static class AdsSettingLoader
 
     private static void Validate(AdsSetting s)
     {
-        CheckIds(s.bannerIds, "bannerIds");
-        CheckIds(s.mrecIds, "mrecIds");
-        CheckIds(s.interstitialIds, "interstitialIds");
-        CheckIds(s.rewardedIds, "rewardedIds");
-        CheckIds(s.appOpenIds, "appOpenIds");
+        // The networks rotate through a format's units, so each format needs one at least.
+        CheckUnitIds(s.bannerIds, "bannerIds");
+        CheckUnitIds(s.mrecIds, "mrecIds");
+        CheckUnitIds(s.interstitialIds, "interstitialIds");
+        CheckUnitIds(s.rewardedIds, "rewardedIds");
+        CheckUnitIds(s.appOpenIds, "appOpenIds");
         CheckIds(s.maxTestGoogleAdvIds, "maxTestGoogleAdvIds");
         foreach ((string value, string name) in new[]
         {
@@ -89,6 +92,12 @@ public static class AdsSettingLoader
             Check(entry.levelNumber >= 1 && levels.Add(entry.levelNumber), $"$.adjustLevelTokenDatas[{i}].levelNumber", "must be a level from 1 up, listed once");
             Check(!string.IsNullOrWhiteSpace(entry.token), $"$.adjustLevelTokenDatas[{i}].token", "must not be empty");
         }
+    }
+
+    private static void CheckUnitIds(string[]? ids, string name)
+    {
+        CheckIds(ids, name);
+        Check(ids!.Length > 0, "$." + name, "needs at least one ad unit id");
     }
 
     private static void CheckIds(string[]? ids, string name)
