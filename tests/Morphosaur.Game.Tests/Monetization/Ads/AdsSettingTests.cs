@@ -27,6 +27,9 @@ public sealed class AdsSettingTests : GameTestBase
         { "\"testAds\": false", "\"testAdz\": false", "$.testAdz" },
         { "{ \"levelNumber\": 10, \"token\": \"lv10de\" }", "{ \"levelNumber\": 5, \"token\": \"again\" }", "$.adjustLevelTokenDatas[1].levelNumber" },
         { "{ \"shape\": \"Ring\", \"color\": \"#FFFFFF\" }", "{ \"shape\": \"Ring\", \"color\": \"white\" }", "$.adLoadingIcon" },
+        // Found by the content fuzz: a field left out read as its zero value, and a format could have no unit.
+        { "\"interstitialGap\": 20,", "", "$" },
+        { "\"bannerIds\": [\"ca-app-pub-0000000000000000/1000000001\", \"ca-app-pub-0000000000000000/1000000002\"]", "\"bannerIds\": []", "$.bannerIds" },
     };
 
     [Theory]
