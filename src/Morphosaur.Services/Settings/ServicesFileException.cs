@@ -1,19 +1,5 @@
 namespace Morphosaur.Services.Settings;
 
 /// <summary>A <c>services.json</c> that cannot be used: the start stops with the file, the JSON path and the reason.</summary>
-public sealed class ServicesFileException : Exception
-{
-    public ServicesFileException(string file, string jsonPath, string reason, Exception? inner = null)
-        : base($"{file}: {jsonPath}: {reason}", inner)
-    {
-        File = file;
-        JsonPath = jsonPath;
-        Reason = reason;
-    }
-
-    public string File { get; }
-
-    public string JsonPath { get; }
-
-    public string Reason { get; }
-}
+public sealed class ServicesFileException(string file, string jsonPath, string reason, Exception? inner = null)
+    : JsonFileException(file, jsonPath, reason, inner);
