@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Morphosaur.CommandLine;
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Diagnostics;
 using Morphosaur.Engine.Devices;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Logging;
@@ -212,7 +213,9 @@ public static class GameRunner
             : options.Levels is null
                 ? () => RaceRecorder.Current is not { Over: true } && (limit is null || limit.Advance(RaceRecorder.Current, false, frameSeconds))
                 : () => limit is null || limit.Advance(RaceRecorder.Current, false, frameSeconds);
-        // The first frame builds the level and the racers, so the race's figures start after it.
+        // The first frame builds the level and the racers, and the splash and the menu come before the player starts
+        // the race, so the race's figures start with the first frame in play (as the window's bench does).
+        long firstFrameEnded = 0;
         long raceStarted = 0;
         double raceGameStart = 0;
         double racePhysicsStart = 0;
@@ -220,11 +223,16 @@ public static class GameRunner
         {
             if (host.FramesRun == 1)
             {
+                firstFrameEnded = Stopwatch.GetTimestamp();
+            }
+            if (raceStarted == 0 && LevelManager.Instance is { GameInPlay: true })
+            {
                 raceStarted = Stopwatch.GetTimestamp();
                 raceGameStart = Time.timeAsDouble;
                 racePhysicsStart = GameLoop.PhysicsPhaseSeconds;
                 if (options.Bench)
                 {
+                    FrameProfile.Reset();
                     PhysicsFloor.StartRecording();
                 }
             }
@@ -239,14 +247,17 @@ public static class GameRunner
             PhysicsFloor.StopRecording();
             bool raced = raceStarted != 0;
             double wall = raced ? Stopwatch.GetElapsedTime(raceStarted, ended).TotalSeconds : 0;
-            double firstFrame = Stopwatch.GetElapsedTime(started, raced ? raceStarted : ended).TotalSeconds;
+            double firstFrame = Stopwatch.GetElapsedTime(started, firstFrameEnded != 0 ? firstFrameEnded : ended).TotalSeconds;
+            double beforeRace = firstFrameEnded != 0 ? Stopwatch.GetElapsedTime(firstFrameEnded, raced ? raceStarted : ended).TotalSeconds : 0;
             var figures = new HeadlessBenchFigures(
                 Time.timeAsDouble - raceGameStart,
                 wall,
                 GameLoop.PhysicsPhaseSeconds - racePhysicsStart,
                 firstFrame,
+                beforeRace,
                 PhysicsFloor.RecordedSteps,
-                PhysicsFloor.MeasureMicrosecondsPerStep(Time.fixedDeltaTime));
+                PhysicsFloor.MeasureMicrosecondsPerStep(Time.fixedDeltaTime),
+                FrameProfile.Seconds());
             Console.WriteLine(HeadlessBench.Json(figures));
         }
         if (limit is { Exceeded: true })

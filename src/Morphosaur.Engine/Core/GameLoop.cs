@@ -49,23 +49,41 @@ public static class GameLoop
             AdvanceClocks(realDeltaSeconds);
             // Lines drawn last frame have been shown once; age them before this frame adds more.
             DebugDraw.Tick(Time.unscaledDeltaTime);
+            long t = FrameProfile.Begin();
             InputPhase?.Invoke();
+            FrameProfile.End(FramePhase.Input, t);
             RunFixedSteps();
+            t = FrameProfile.Begin();
             Lifecycle.FlushStarts();
+            FrameProfile.End(FramePhase.Starts, t);
+            t = FrameProfile.Begin();
             Lifecycle.RunUpdate();
+            FrameProfile.End(FramePhase.Update, t);
+            t = FrameProfile.Begin();
             Scheduler.RunDue();
             Coroutines.RunDue();
+            FrameProfile.End(FramePhase.Scheduled, t);
+            t = FrameProfile.Begin();
             TweenPhase?.Invoke();
+            FrameProfile.End(FramePhase.Tweens, t);
+            t = FrameProfile.Begin();
             Lifecycle.RunLateUpdate();
+            FrameProfile.End(FramePhase.LateUpdate, t);
+            t = FrameProfile.Begin();
             LatePhase?.Invoke();
+            FrameProfile.End(FramePhase.LateSystems, t);
+            t = FrameProfile.Begin();
             Destruction.RunDeferred();
             Lifecycle.Compact();
+            FrameProfile.End(FramePhase.Destroys, t);
         }
         finally
         {
             InFrame = false;
         }
+        long load = FrameProfile.Begin();
         SceneManager.RunPendingLoad();
+        FrameProfile.End(FramePhase.Destroys, load);
     }
 
     /// <summary>Wall-clock seconds spent in <see cref="PhysicsPhase"/> since the last fresh start, for performance figures.</summary>
@@ -97,12 +115,16 @@ public static class GameLoop
         {
             _accumulator -= step;
             steps++;
+            long t = FrameProfile.Begin();
             Lifecycle.FlushStarts();
+            FrameProfile.End(FramePhase.Starts, t);
             Time.InFixedStep = true;
             Time.FixedTime += step;
             try
             {
+                t = FrameProfile.Begin();
                 Lifecycle.RunFixedUpdate();
+                FrameProfile.End(FramePhase.FixedUpdate, t);
                 long before = Stopwatch.GetTimestamp();
                 PhysicsPhase?.Invoke((float)step);
                 PhysicsPhaseSeconds += Stopwatch.GetElapsedTime(before).TotalSeconds;

@@ -40,6 +40,12 @@ public static class Input
 
     public static Vector2 pointerPosition { get; private set; }
 
+    /// <summary>
+    /// Whether a pointer has reported itself since the start (moved, pressed or released): a headless run or a
+    /// window the mouse never entered has none, so nothing is under it.
+    /// </summary>
+    public static bool pointerPresent { get; private set; }
+
     /// <summary>Where the pointer was when the left button went down this frame.</summary>
     public static Vector2 pointerPressPosition { get; private set; }
 
@@ -55,6 +61,9 @@ public static class Input
     public static float mouseScrollDelta { get; private set; }
 
     public static bool anyKeyDown => PressedNow.Count > 0 || PadPressedNow.Count > 0 || PointerPressedNow.Any(p => p);
+
+    /// <summary>Whether a key or a pad button went down this frame (key repeats not counted).</summary>
+    public static bool anyKeyOrPadButtonDown => PressedNow.Count > 0 || PadPressedNow.Count > 0;
 
     public static IClipboard clipboardProvider { get; set; } = new MemoryClipboard();
 
@@ -204,8 +213,10 @@ public static class Input
                 break;
             case InputEventKind.PointerMove:
                 pointerPosition = e.Position;
+                pointerPresent = true;
                 break;
             case InputEventKind.PointerDown when ValidButton(e.Code):
+                pointerPresent = true;
                 PointerHeld[e.Code] = true;
                 PointerPressedNow[e.Code] = true;
                 if (e.Code == 0)
@@ -214,6 +225,7 @@ public static class Input
                 }
                 break;
             case InputEventKind.PointerUp when ValidButton(e.Code):
+                pointerPresent = true;
                 PointerHeld[e.Code] = false;
                 PointerReleasedNow[e.Code] = true;
                 if (e.Code == 0)
@@ -256,6 +268,7 @@ public static class Input
         pasteRequested = false;
         mouseScrollDelta = 0f;
         pointerPosition = pointerPressPosition = pointerReleasePosition = Vector2.Zero;
+        pointerPresent = false;
         clipboardProvider = new MemoryClipboard();
     }
 }

@@ -40,15 +40,15 @@ public static class InputActions
     /// <summary>True in the frame one of the action's keys or pad buttons went down.</summary>
     public static bool WasPressed(string action, bool includeKeys = true)
     {
-        if (!Bindings.TryGetValue(action, out var binding))
+        if (!Input.anyKeyOrPadButtonDown || !Bindings.TryGetValue(action, out var binding))
         {
             return false;
         }
-        if (includeKeys && binding.Keys.Any(Input.GetKeyDown))
+        if (includeKeys && binding.Keys.Exists(Input.GetKeyDown))
         {
             return true;
         }
-        return binding.Pads.Any(Input.GetGamepadButtonDown);
+        return binding.Pads.Exists(Input.GetGamepadButtonDown);
     }
 
     public static bool IsHeld(string action) =>

@@ -6,6 +6,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Diagnostics;
 
 namespace Morphosaur.Engine.Physics;
 
@@ -240,6 +241,13 @@ internal static class PhysicsWorld
     /// </summary>
     internal static void SyncTransforms()
     {
+        long t = FrameProfile.Begin();
+        SyncMovedTransforms();
+        FrameProfile.End(FramePhase.PhysicsSync, t);
+    }
+
+    private static void SyncMovedTransforms()
+    {
         if (ObjectRegistry.SiblingOrderVersion != _hierarchyVersion)
         {
             _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
@@ -321,6 +329,14 @@ internal static class PhysicsWorld
 
     internal static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
+        long t = FrameProfile.Begin();
+        bool found = CastRay(origin, direction, maxDistance, layerMask, out hit);
+        FrameProfile.End(FramePhase.Raycasts, t);
+        return found;
+    }
+
+    private static bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
         hit = default;
         float length = direction.Length();
         if (length < 1e-12f || !(maxDistance > 0f) || !float.IsFinite(length))
@@ -349,6 +365,7 @@ internal static class PhysicsWorld
     internal static void Step(float dt)
     {
         SyncTransforms();
+        long t = FrameProfile.Begin();
         for (int i = 0; i < Bodies.Count; i++)
         {
             Bodies[i].BeforeStep(dt);
@@ -366,10 +383,15 @@ internal static class PhysicsWorld
             }
         }
         PhysicsFloor.AfterStep();
+        FrameProfile.End(FramePhase.PhysicsStep, t);
+        t = FrameProfile.Begin();
         int firstTriggerEvent = Pending.Count;
         FindTriggerOverlaps();
         SortSince(firstTriggerEvent);
+        FrameProfile.End(FramePhase.Triggers, t);
+        t = FrameProfile.Begin();
         Dispatch();
+        FrameProfile.End(FramePhase.PhysicsCallbacks, t);
     }
 
     internal static void Reset()

@@ -18,6 +18,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private ButtonState _shownState;
 
     private static readonly HashSet<string> FiredActions = new(StringComparer.Ordinal);
+    private static readonly List<Button> Candidates = new();
 
     static Button() => EngineRuntime.RegisterReset(Live.Clear);
 
@@ -122,12 +123,30 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     internal static void ProcessBindings(bool keysAllowed)
     {
         FiredActions.Clear();
-        Button[] buttons = Live.ToArray();
-        Array.Sort(buttons, (a, b) => ScopePriority(b).CompareTo(ScopePriority(a)));
-        foreach (Button button in buttons)
+        if (!Input.Input.anyKeyOrPadButtonDown)
         {
-            if (button.actionName is string action && !FiredActions.Contains(action) && button.IsInteractable()
-                && InputActions.WasPressed(action, keysAllowed) && UiScope.KeysReach(button))
+            return;
+        }
+        // The buttons are ranked only when some bound action went down.
+        Candidates.Clear();
+        foreach (Button button in Live)
+        {
+            if (button.actionName is string action && InputActions.WasPressed(action, keysAllowed))
+            {
+                Candidates.Add(button);
+            }
+        }
+        if (Candidates.Count == 0)
+        {
+            return;
+        }
+        // Nearest scope first; a stable sort keeps buttons of one scope in the order they were enabled.
+        Button[] ranked = Candidates.OrderByDescending(ScopePriority).ToArray();
+        Candidates.Clear();
+        foreach (Button button in ranked)
+        {
+            string action = button.actionName!;
+            if (!FiredActions.Contains(action) && button.IsInteractable() && UiScope.KeysReach(button))
             {
                 FiredActions.Add(action);
                 button.Press();

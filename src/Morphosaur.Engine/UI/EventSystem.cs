@@ -99,8 +99,13 @@ public static class EventSystem
             _lastPointer = position;
             UiNavigation.OnPointerMoved();
         }
-        Component? hoverTarget = HandlerUnder(position, out Graphic? hoverHit);
-        UpdateHover(hoverTarget, new PointerEventData(position, hoverHit));
+        // The interface can move under a resting pointer, so what it is over is looked up every frame; with no
+        // pointer at all (headless, or a window the mouse never entered) nothing is under it.
+        if (Morphosaur.Engine.Input.Input.pointerPresent)
+        {
+            Component? hoverTarget = HandlerUnder(position, out Graphic? hoverHit);
+            UpdateHover(hoverTarget, new PointerEventData(position, hoverHit));
+        }
         if (Morphosaur.Engine.Input.Input.GetMouseButtonDown(0))
         {
             Press(Morphosaur.Engine.Input.Input.pointerPressPosition);
@@ -118,11 +123,7 @@ public static class EventSystem
             typing.ProcessKeyboard();
         }
         Button.ProcessBindings(keysAllowed: focusedField is null && typing is null);
-        float delta = Time.unscaledDeltaTime;
-        foreach (UiDrawItem item in Items)
-        {
-            item.graphic.AdvanceFade(delta);
-        }
+        Graphic.AdvanceFades(Time.unscaledDeltaTime);
     }
 
     private static void Press(Vector2 position)
@@ -188,6 +189,7 @@ public static class EventSystem
     private static void Reset()
     {
         Items.Clear();
+        Graphic.ResetFades();
         _pressed = null;
         _hovered = null;
         focusedField = null;

@@ -5,6 +5,9 @@ namespace Morphosaur.Engine.UI;
 /// <summary>Something drawn on a canvas inside its rectangle: a colour, a tint from its button, and whether the pointer can hit it.</summary>
 public abstract class Graphic : Behaviour
 {
+    // Graphics whose tint is still on its way, so a frame advances only those and not every graphic on screen.
+    private static readonly List<Graphic> Fading = new();
+
     private Color _tintFrom = Color.white;
     private Color _tintTo = Color.white;
     private float _fadeDuration;
@@ -34,18 +37,38 @@ public abstract class Graphic : Behaviour
         {
             tintColor = target;
         }
+        else if (!Fading.Contains(this))
+        {
+            Fading.Add(this);
+        }
     }
 
     /// <summary>Sets the alpha of <see cref="color"/>, keeping its hue.</summary>
     public void SetAlpha(float alpha) => color = color.WithAlpha(alpha);
 
-    internal void AdvanceFade(float realDelta)
+    /// <summary>Moves every tint fade on by <paramref name="realDelta"/> seconds; a finished or destroyed one leaves the list.</summary>
+    internal static void AdvanceFades(float realDelta)
+    {
+        for (int i = Fading.Count - 1; i >= 0; i--)
+        {
+            Graphic graphic = Fading[i];
+            if (graphic.IsDestroyed || !graphic.AdvanceFade(realDelta))
+            {
+                Fading.RemoveAt(i);
+            }
+        }
+    }
+
+    internal static void ResetFades() => Fading.Clear();
+
+    private bool AdvanceFade(float realDelta)
     {
         if (tintColor == _tintTo)
         {
-            return;
+            return false;
         }
         _fadeElapsed += realDelta;
         tintColor = _fadeDuration <= 0f ? _tintTo : Color.Lerp(_tintFrom, _tintTo, _fadeElapsed / _fadeDuration);
+        return tintColor != _tintTo;
     }
 }

@@ -35,9 +35,19 @@ public sealed class RaceReportTests
         using JsonDocument bench = JsonDocument.Parse(run.LastStdoutLine);
         Assert.True(bench.RootElement.GetProperty("speedup").GetDouble() > 0);
         Assert.InRange(bench.RootElement.GetProperty("physics_share").GetDouble(), 0.0, 1.0);
-        // Ten seconds after the first frame at 50 steps a second, and the bare world stepped along the same recording.
-        Assert.InRange(bench.RootElement.GetProperty("steps").GetInt32(), 495, 500);
+        // The race is timed from its first frame in play to the end of the run, at 50 steps a second, and the bare world
+        // is stepped along the same recording; the splash and the menu before it are timed apart.
+        double raceGameSeconds = bench.RootElement.GetProperty("game_seconds").GetDouble();
+        Assert.InRange(raceGameSeconds, 2.0, 7.6);
+        Assert.InRange(bench.RootElement.GetProperty("steps").GetInt32(), raceGameSeconds * 50 - 2, raceGameSeconds * 50 + 2);
+        Assert.True(bench.RootElement.GetProperty("before_race_seconds").GetDouble() > 0, run.LastStdoutLine);
         double perStep = bench.RootElement.GetProperty("us_per_step").GetDouble();
+        // The parts of the frame count no time twice, so together they stay within the step's whole cost.
+        JsonProperty[] phases = [.. bench.RootElement.GetProperty("phases_us_per_step").EnumerateObject()];
+        Assert.Contains(phases, p => p.Name == "physics_step" && p.Value.GetDouble() > 0);
+        Assert.Contains(phases, p => p.Name == "raycasts" && p.Value.GetDouble() > 0);
+        Assert.All(phases, p => Assert.True(p.Value.GetDouble() >= 0, p.Name));
+        Assert.InRange(phases.Sum(p => p.Value.GetDouble()), perStep * 0.3, perStep * 1.02);
         double floor = bench.RootElement.GetProperty("floor_us_per_step").GetDouble();
         Assert.True(perStep > 0 && floor > 0, run.LastStdoutLine);
         // Each figure is printed rounded, so the ratio is checked to within those roundings.

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Input;
 using Morphosaur.Engine.UI;
 using EngineInput = Morphosaur.Engine.Input.Input;
@@ -186,6 +188,51 @@ public sealed class PointerTests
         EngineInput.InjectPointerUp();
         button.interactable = false;
         scene.Frame();
+        Assert.Equal(ColorBlock.defaultColorBlock.disabledColor, image.tintColor);
+    }
+
+    [Fact]
+    public void Hover_needs_a_pointer_and_follows_the_interface_moving_under_a_resting_one()
+    {
+        var scene = new UiScene();
+        // Over the canvas origin, where a pointer that never reported itself would sit.
+        Button button = scene.ButtonAt("Corner", 0f, Viewport.ReferenceHeight, 300f, 300f, _clicks);
+        scene.Frame();
+        scene.Frame();
+        Assert.Equal(ButtonState.Normal, button.state);
+
+        EngineInput.InjectPointerMove(UiScene.ToCanvas(600f, 400f));
+        scene.Frame();
+        Assert.Equal(ButtonState.Normal, button.state);
+
+        // The button slides under the resting pointer, then away again.
+        button.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(600f, -400f);
+        scene.Frame();
+        Assert.Equal(ButtonState.Highlighted, button.state);
+        button.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(100f, -100f);
+        scene.Frame();
+        Assert.Equal(ButtonState.Normal, button.state);
+    }
+
+    [Fact]
+    public void A_tint_fade_runs_to_its_end_in_real_time_even_while_its_graphic_is_hidden()
+    {
+        var scene = new UiScene();
+        Button button = scene.ButtonAt("B", 300f, 300f, 200f, 100f, _clicks);
+        button.colors = ColorBlock.defaultColorBlock with { fadeDuration = 0.2f };
+        Image image = button.gameObject.GetComponent<Image>()!;
+
+        button.interactable = false;
+        scene.Frame();
+        Color halfway = image.tintColor;
+        Assert.NotEqual(ColorBlock.defaultColorBlock.normalColor, halfway);
+        Assert.NotEqual(ColorBlock.defaultColorBlock.disabledColor, halfway);
+
+        button.transform.localScale = Vector3.Zero;
+        for (int i = 0; i < 15; i++)
+        {
+            scene.Frame();
+        }
         Assert.Equal(ColorBlock.defaultColorBlock.disabledColor, image.tintColor);
     }
 }
