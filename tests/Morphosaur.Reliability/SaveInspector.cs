@@ -35,6 +35,13 @@ public static class SaveInspector
             return values;
         }
         using SqliteConnection connection = Open(path);
+        // A game that has only just started may have made the file and not yet its table: nothing is stored yet.
+        using SqliteCommand exists = connection.CreateCommand();
+        exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'";
+        if (Convert.ToInt64(exists.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
+        {
+            return values;
+        }
         using SqliteCommand read = connection.CreateCommand();
         read.CommandText = "SELECT key, int_value FROM prefs WHERE kind = 'int'";
         using SqliteDataReader row = read.ExecuteReader();

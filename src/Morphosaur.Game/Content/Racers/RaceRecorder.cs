@@ -47,7 +47,8 @@ public sealed class RaceRecorder : Behaviour
 
     private readonly Dictionary<MainController, float> _finishTimes = [];
     private readonly HashSet<MainController> _dead = [];
-    private readonly SortedDictionary<string, SortedDictionary<string, float>> _terrainSeconds = new(StringComparer.Ordinal);
+    // Seconds the player spent on each terrain (null: in the air) as each species; named only for the report.
+    private readonly Dictionary<(Behaviours? Terrain, DinoType Species), float> _terrainSeconds = [];
     private readonly Dictionary<MainController, float> _offSpeedOnRoad = [];
     private IReadOnlyList<MainController> _racers = [];
     private LevelEndingDetection? _finish;
@@ -188,16 +189,9 @@ public sealed class RaceRecorder : Behaviour
     // what it returns, so reading it from here could change what the race itself sees next.
     private void TallyTerrain(MainController player, DinoController species)
     {
-        string terrain = player.BottomObExists && player.lastDetectedGroundObBehaviour is { } ground
-            ? ground.behaviours.ToString()
-            : AirborneTerrain;
-        if (!_terrainSeconds.TryGetValue(terrain, out SortedDictionary<string, float>? bySpecies))
-        {
-            bySpecies = new SortedDictionary<string, float>(StringComparer.Ordinal);
-            _terrainSeconds.Add(terrain, bySpecies);
-        }
-        string name = species.dinoType.ToString();
-        bySpecies[name] = bySpecies.GetValueOrDefault(name) + Time.deltaTime;
+        Behaviours? terrain = player.BottomObExists && player.lastDetectedGroundObBehaviour is { } ground ? ground.behaviours : null;
+        var key = (terrain, species.dinoType);
+        _terrainSeconds[key] = _terrainSeconds.GetValueOrDefault(key) + Time.deltaTime;
     }
 
     /// <summary>The terrain name the player's time in the air is counted under.</summary>
@@ -224,9 +218,14 @@ public sealed class RaceRecorder : Behaviour
         return new RaceResult(_userLevel, LevelManager.Instance?.LastLoadedStageID ?? 0, Seconds, Switches, Deaths, racers,
             won, _goldBefore, Prefs.UserGoldBars, [.. PanelStack.openedSinceLoad])
         {
-            terrainSeconds = _terrainSeconds.ToDictionary(
-                t => t.Key,
-                t => (IReadOnlyDictionary<string, float>)new SortedDictionary<string, float>(t.Value, StringComparer.Ordinal),
+            terrainSeconds = new SortedDictionary<string, IReadOnlyDictionary<string, float>>(
+                _terrainSeconds
+                    .GroupBy(t => t.Key.Terrain?.ToString() ?? AirborneTerrain, StringComparer.Ordinal)
+                    .ToDictionary(
+                        g => g.Key,
+                        g => (IReadOnlyDictionary<string, float>)new SortedDictionary<string, float>(
+                            g.ToDictionary(t => t.Key.Species.ToString(), t => t.Value, StringComparer.Ordinal), StringComparer.Ordinal),
+                        StringComparer.Ordinal),
                 StringComparer.Ordinal),
         };
     }
