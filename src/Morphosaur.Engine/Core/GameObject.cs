@@ -88,6 +88,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"Cannot add {typeof(T).Name} to destroyed object '{name}'.");
         }
         _components.Add(component);
+        ObjectRegistry.ComponentSetChanged();
         if (activeInHierarchy)
         {
             component.HierarchyActiveChanged(true);
@@ -226,7 +227,11 @@ public sealed class GameObject
         target.SurvivesSceneLoad = true;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        ObjectRegistry.ComponentSetChanged();
+    }
 
     internal void RefreshActiveInHierarchy()
     {

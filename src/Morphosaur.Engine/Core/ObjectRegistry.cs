@@ -12,6 +12,11 @@ internal static class ObjectRegistry
     /// <summary>Raised when the draw order of siblings may have changed (re-parenting, sibling index).</summary>
     internal static int SiblingOrderVersion { get; private set; }
 
+    /// <summary>Changes whenever a component is added to or removed from any object, so a cached lookup knows to look again.</summary>
+    internal static int ComponentSetVersion { get; private set; }
+
+    internal static void ComponentSetChanged() => ComponentSetVersion++;
+
     internal static IReadOnlyList<Transform> RootTransforms => Roots;
 
     internal static void Register(GameObject go)
@@ -130,5 +135,6 @@ internal static class ObjectRegistry
         Index.Clear();
         Roots.Clear();
         SiblingOrderVersion++;
+        ComponentSetVersion++;
     }
 }

@@ -16,6 +16,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private bool _pressed;
     private Graphic? _targetGraphic;
     private ButtonState _shownState;
+    private readonly CanvasGroup.CachedChain _groups = new();
 
     private static readonly HashSet<string> FiredActions = new(StringComparer.Ordinal);
     private static readonly List<Button> Candidates = new();
@@ -64,7 +65,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         : ButtonState.Normal;
 
     /// <summary>Interactable itself and not inside a non-interactable group.</summary>
-    public bool IsInteractable() => _interactable && CanvasGroup.Combined(gameObject).Interactable;
+    public bool IsInteractable() => _interactable && _groups.For(gameObject).Interactable;
 
     /// <summary>Clicks the button as a tap would: only when active and interactable.</summary>
     public void Press()

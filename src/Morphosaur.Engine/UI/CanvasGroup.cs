@@ -24,13 +24,33 @@ public sealed class CanvasGroup : Behaviour
     public static (float Alpha, bool Interactable, bool BlocksRaycasts) Combined(GameObject go)
     {
         ArgumentNullException.ThrowIfNull(go);
+        var chain = new List<CanvasGroup>();
+        CollectChain(go, chain);
+        return Combined(chain);
+    }
+
+    /// <summary>Every group on <paramref name="go"/> and above it, nearest first, enabled or not.</summary>
+    internal static void CollectChain(GameObject go, List<CanvasGroup> into)
+    {
+        into.Clear();
+        for (Transform? t = go.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<CanvasGroup>() is { } group)
+            {
+                into.Add(group);
+            }
+        }
+    }
+
+    /// <summary>What a chain from <see cref="CollectChain"/> gives, read live: its groups' flags may change at any time.</summary>
+    internal static (float Alpha, bool Interactable, bool BlocksRaycasts) Combined(List<CanvasGroup> chain)
+    {
         float a = 1f;
         bool interact = true;
         bool blocks = true;
-        for (Transform? t = go.transform; t is not null; t = t.parent)
+        foreach (CanvasGroup group in chain)
         {
-            CanvasGroup? group = t.gameObject.GetComponent<CanvasGroup>();
-            if (group is null || !group.enabled)
+            if (group.IsDestroyed || !group.enabled)
             {
                 continue;
             }
@@ -43,5 +63,27 @@ public sealed class CanvasGroup : Behaviour
             }
         }
         return (a, interact, blocks);
+    }
+
+    /// <summary>
+    /// The groups above one object, looked up again only when the hierarchy or some object's components changed, for a
+    /// control that asks every frame.
+    /// </summary>
+    internal sealed class CachedChain
+    {
+        private readonly List<CanvasGroup> _groups = new();
+        private int _hierarchyVersion = -1;
+        private int _componentVersion = -1;
+
+        public (float Alpha, bool Interactable, bool BlocksRaycasts) For(GameObject go)
+        {
+            if (_hierarchyVersion != ObjectRegistry.SiblingOrderVersion || _componentVersion != ObjectRegistry.ComponentSetVersion)
+            {
+                CollectChain(go, _groups);
+                _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
+                _componentVersion = ObjectRegistry.ComponentSetVersion;
+            }
+            return Combined(_groups);
+        }
     }
 }

@@ -235,4 +235,34 @@ public sealed class PointerTests
         }
         Assert.Equal(ColorBlock.defaultColorBlock.disabledColor, image.tintColor);
     }
+
+    [Fact]
+    public void A_button_follows_the_groups_above_it_as_they_change_come_and_go()
+    {
+        var scene = new UiScene();
+        RectTransform panel = scene.Element("Panel", 300f, 300f, 400f, 400f);
+        RectTransform other = scene.Element("Other", 700f, 700f, 100f, 100f);
+        Button button = scene.ButtonAt("B", 300f, 300f, 200f, 100f, _clicks, panel);
+        scene.Frame();
+        Assert.True(button.IsInteractable());
+
+        CanvasGroup group = panel.gameObject.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        Assert.False(button.IsInteractable());
+        group.interactable = true;
+        Assert.True(button.IsInteractable());
+        group.enabled = false;
+        group.interactable = false;
+        Assert.True(button.IsInteractable());
+
+        CanvasGroup locked = other.gameObject.AddComponent<CanvasGroup>();
+        locked.interactable = false;
+        Assert.True(button.IsInteractable());
+        button.transform.SetParent(other.transform, worldPositionStays: false);
+        Assert.False(button.IsInteractable());
+        GameObject.Destroy(locked);
+        scene.Frame();
+        Assert.True(button.IsInteractable());
+        Assert.Equal(ButtonState.Normal, button.state);
+    }
 }
