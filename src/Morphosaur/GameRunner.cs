@@ -227,14 +227,15 @@ public static class GameRunner
             }
             if (raceStarted == 0 && LevelManager.Instance is { GameInPlay: true })
             {
-                raceStarted = Stopwatch.GetTimestamp();
-                raceGameStart = Time.timeAsDouble;
-                racePhysicsStart = GameLoop.PhysicsPhaseSeconds;
                 if (options.Bench)
                 {
                     FrameProfile.Reset();
                     PhysicsFloor.StartRecording();
                 }
+                // Taken after the bench's own set-up, so the recording's snapshot is not counted as race time.
+                raceStarted = Stopwatch.GetTimestamp();
+                raceGameStart = Time.timeAsDouble;
+                racePhysicsStart = GameLoop.PhysicsPhaseSeconds;
             }
             return keepGoing();
         };

@@ -49,6 +49,7 @@ internal static class PhysicsWorld
 
     static PhysicsWorld()
     {
+        PhysicsWarmup.RunOnce();
         _world = CreateWorld();
         _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
         GameLoop.PhysicsPhase += Step;
