@@ -169,17 +169,21 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Advances the simulation by <paramref name="deltaTime"/> seconds; called every frame from Update.</summary>
     public void Simulate(float deltaTime)
     {
-        if (deltaTime <= 0f)
+        if (deltaTime <= 0f || (_count == 0 && !isPlaying))
         {
             return;
         }
-        Vector3 gravity = Gravity * gravityModifier;
-        if (simulationSpace == ParticleSimulationSpace.Local)
-        {
-            gravity = transform.InverseTransformDirection(gravity);
-        }
         // Particles never act on the game, so when nothing draws they only age, keeping counts and emission as they would be.
         bool moves = Presentation.FramesDrawn;
+        Vector3 gravity = Vector3.Zero;
+        if (moves)
+        {
+            gravity = Gravity * gravityModifier;
+            if (simulationSpace == ParticleSimulationSpace.Local)
+            {
+                gravity = transform.InverseTransformDirection(gravity);
+            }
+        }
         int alive = 0;
         for (int i = 0; i < _count; i++)
         {
