@@ -230,6 +230,7 @@ public static class GameRunner
                 if (options.Bench)
                 {
                     FrameProfile.Reset();
+                    FrameProfile.Enabled = true;
                     PhysicsFloor.StartRecording();
                 }
                 // Taken after the bench's own set-up, so the recording's snapshot is not counted as race time.
@@ -258,7 +259,8 @@ public static class GameRunner
                 beforeRace,
                 PhysicsFloor.RecordedSteps,
                 PhysicsFloor.MeasureMicrosecondsPerStep(Time.fixedDeltaTime),
-                FrameProfile.Seconds());
+                FrameProfile.Seconds(),
+                FrameProfile.RayCasts);
             Console.WriteLine(HeadlessBench.Json(figures));
         }
         if (limit is { Exceeded: true })

@@ -44,6 +44,23 @@ public sealed class Transform : Component
     /// <summary>Whether a collider or rigid body in the world sits on this transform or below it.</summary>
     internal bool HasPhysicsBelow => _physicsBelow != 0;
 
+    /// <summary>How many colliders and rigid bodies in the world sit on this transform and below it.</summary>
+    internal int PhysicsComponentsBelow => _physicsBelow;
+
+    /// <summary>
+    /// Takes this transform back out of the physics sync's queue when its own last write put it there: for a pose that
+    /// came from the physics world, which has nothing to learn from it.
+    /// </summary>
+    internal void UnqueueLastPhysicsWrite()
+    {
+        List<Transform> moved = s_physicsMoved;
+        if (_queuedAtSync == s_physicsSyncs && moved.Count > 0 && ReferenceEquals(moved[^1], this))
+        {
+            moved.RemoveAt(moved.Count - 1);
+            _queuedAtSync = -1;
+        }
+    }
+
     internal static void ClearPhysicsMoved()
     {
         s_physicsMoved.Clear();

@@ -11,7 +11,7 @@ public enum FramePhase
     /// <summary>The behaviours' FixedUpdate, every fixed step.</summary>
     FixedUpdate,
 
-    /// <summary>Syncing moved transforms into the physics world, before a step or a query.</summary>
+    /// <summary>Syncing moved transforms into the physics world before a step (a ray cast's sync counts for its caller).</summary>
     PhysicsSync,
 
     /// <summary>Jitter2's own step with the bodies' forces before it and their poses after it.</summary>
@@ -22,9 +22,6 @@ public enum FramePhase
 
     /// <summary>Trigger and contact callbacks.</summary>
     PhysicsCallbacks,
-
-    /// <summary>Ray casts, their sync excluded.</summary>
-    Raycasts,
 
     /// <summary>Pending Starts, inside fixed steps and before Update.</summary>
     Starts,
@@ -46,9 +43,10 @@ public enum FramePhase
 }
 
 /// <summary>
-/// Adds up the wall time of each part of the frame since the last reset, for the benches' figures. A part timed
-/// inside another (a ray cast inside an Update, the sync before it) counts for its own phase only, so the phases
-/// add up to the frame.
+/// Adds up the wall time of each part of the frame since the last reset, and counts the ray casts, for the benches'
+/// figures. A part timed inside another counts for its own phase only, so the phases add up to the frame. Ray casts are
+/// counted, not timed: they are too many and too short for a clock read each. Off unless a bench turns it on, so a
+/// frame pays nothing for it otherwise.
 /// </summary>
 public static class FrameProfile
 {
@@ -58,11 +56,33 @@ public static class FrameProfile
     private static readonly long[] InnerTicks = new long[MaxDepth + 1];
     private static int _depth;
 
-    static FrameProfile() => Core.EngineRuntime.RegisterReset(Reset);
+    static FrameProfile() => Core.EngineRuntime.RegisterReset(static () =>
+    {
+        Reset();
+        Enabled = false;
+    });
+
+    /// <summary>Whether frames are timed; turn it on between frames.</summary>
+    public static bool Enabled { get; set; }
+
+    /// <summary>Ray casts since the last reset, while enabled.</summary>
+    public static long RayCasts { get; private set; }
+
+    internal static void CountRayCast()
+    {
+        if (Enabled)
+        {
+            RayCasts++;
+        }
+    }
 
     /// <summary>Starts timing a part; pass the result to <see cref="End"/>.</summary>
     public static long Begin()
     {
+        if (!Enabled)
+        {
+            return 0;
+        }
         if (_depth < MaxDepth)
         {
             _depth++;
@@ -77,6 +97,10 @@ public static class FrameProfile
     /// </summary>
     public static void End(FramePhase phase, long started)
     {
+        if (!Enabled)
+        {
+            return;
+        }
         long elapsed = Stopwatch.GetTimestamp() - started;
         if (_depth == 0)
         {
@@ -104,5 +128,6 @@ public static class FrameProfile
         Array.Clear(Ticks);
         Array.Clear(InnerTicks);
         _depth = 0;
+        RayCasts = 0;
     }
 }

@@ -242,13 +242,6 @@ internal static class PhysicsWorld
     /// </summary>
     internal static void SyncTransforms()
     {
-        long t = FrameProfile.Begin();
-        SyncMovedTransforms();
-        FrameProfile.End(FramePhase.PhysicsSync, t);
-    }
-
-    private static void SyncMovedTransforms()
-    {
         if (ObjectRegistry.SiblingOrderVersion != _hierarchyVersion)
         {
             _hierarchyVersion = ObjectRegistry.SiblingOrderVersion;
@@ -330,14 +323,7 @@ internal static class PhysicsWorld
 
     internal static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
-        long t = FrameProfile.Begin();
-        bool found = CastRay(origin, direction, maxDistance, layerMask, out hit);
-        FrameProfile.End(FramePhase.Raycasts, t);
-        return found;
-    }
-
-    private static bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
-    {
+        FrameProfile.CountRayCast();
         hit = default;
         float length = direction.Length();
         if (length < 1e-12f || !(maxDistance > 0f) || !float.IsFinite(length))
@@ -365,8 +351,10 @@ internal static class PhysicsWorld
     /// <summary>One fixed step: sync in, forces and moves, the Jitter2 step, poses out, triggers, then callbacks.</summary>
     internal static void Step(float dt)
     {
-        SyncTransforms();
         long t = FrameProfile.Begin();
+        SyncTransforms();
+        FrameProfile.End(FramePhase.PhysicsSync, t);
+        t = FrameProfile.Begin();
         for (int i = 0; i < Bodies.Count; i++)
         {
             Bodies[i].BeforeStep(dt);
@@ -598,6 +586,7 @@ internal static class PhysicsWorld
         }
         rb.SyncedVersion = t.Version;
         List<Collider> attached = rb.Attached;
+        bool allSynced = true;
         for (int i = 0; i < attached.Count; i++)
         {
             Collider c = attached[i];
@@ -605,6 +594,16 @@ internal static class PhysicsWorld
             {
                 c.SyncedVersion = c.transform.Version;
             }
+            else
+            {
+                allSynced = false;
+            }
+        }
+        // When the body and its own colliders are all the physics in this branch, they now match the world, so the next
+        // sync need not walk the branch for this write.
+        if (allSynced && t.PhysicsComponentsBelow == 1 + attached.Count)
+        {
+            t.UnqueueLastPhysicsWrite();
         }
     }
 

@@ -6,7 +6,7 @@ namespace Morphosaur.Reports;
 /// The headless run's performance figures as one JSON object: how much faster than real time the race ran (from its first
 /// frame in play; the frame that builds the level and the splash and menu frames are timed apart), the physics phase's
 /// share of that time, the cost of one fixed step, that cost against a bare Jitter2 world stepping the same colliders and
-/// bodies along the same paths, and the step's cost split by part of the frame.
+/// bodies along the same paths, the step's cost split by part of the frame, and the ray casts per step.
 /// </summary>
 public static class HeadlessBench
 {
@@ -21,7 +21,7 @@ public static class HeadlessBench
             CultureInfo.InvariantCulture, $"\"{Snake(p.Key.ToString())}\":{(f.Steps > 0 ? p.Value * 1e6 / f.Steps : 0):0.0}")));
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"{{\"speedup\":{speedup:0.0},\"physics_share\":{physicsShare:0.000},\"game_seconds\":{f.GameSeconds:0.00},\"wall_seconds\":{f.WallSeconds:0.000},\"first_frame_seconds\":{f.FirstFrameSeconds:0.000},\"before_race_seconds\":{f.BeforeRaceSeconds:0.000},\"steps\":{f.Steps},\"us_per_step\":{usPerStep:0.0},\"floor_us_per_step\":{f.FloorMicrosecondsPerStep:0.0},\"step_ratio\":{ratio:0.00},\"phases_us_per_step\":{{{phases}}}}}");
+            $"{{\"speedup\":{speedup:0.0},\"physics_share\":{physicsShare:0.000},\"game_seconds\":{f.GameSeconds:0.00},\"wall_seconds\":{f.WallSeconds:0.000},\"first_frame_seconds\":{f.FirstFrameSeconds:0.000},\"before_race_seconds\":{f.BeforeRaceSeconds:0.000},\"steps\":{f.Steps},\"us_per_step\":{usPerStep:0.0},\"floor_us_per_step\":{f.FloorMicrosecondsPerStep:0.0},\"step_ratio\":{ratio:0.00},\"phases_us_per_step\":{{{phases}}},\"rays_per_step\":{(f.Steps > 0 ? f.RayCasts / (double)f.Steps : 0):0.0}}}");
     }
 
     private static string Snake(string name) =>

@@ -45,7 +45,9 @@ public sealed class RaceReportTests
         // The parts of the frame count no time twice, so together they stay within the step's whole cost.
         JsonProperty[] phases = [.. bench.RootElement.GetProperty("phases_us_per_step").EnumerateObject()];
         Assert.Contains(phases, p => p.Name == "physics_step" && p.Value.GetDouble() > 0);
-        Assert.Contains(phases, p => p.Name == "raycasts" && p.Value.GetDouble() > 0);
+        Assert.Contains(phases, p => p.Name == "fixed_update" && p.Value.GetDouble() > 0);
+        // Each racer casts rays every step and every frame.
+        Assert.True(bench.RootElement.GetProperty("rays_per_step").GetDouble() > 6, run.LastStdoutLine);
         Assert.All(phases, p => Assert.True(p.Value.GetDouble() >= 0, p.Name));
         Assert.InRange(phases.Sum(p => p.Value.GetDouble()), perStep * 0.3, perStep * 1.02);
         double floor = bench.RootElement.GetProperty("floor_us_per_step").GetDouble();

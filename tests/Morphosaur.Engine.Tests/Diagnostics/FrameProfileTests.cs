@@ -18,6 +18,7 @@ public sealed class FrameProfileTests
     public void A_part_timed_inside_another_counts_for_its_own_phase_only()
     {
         EngineRuntime.FreshStart();
+        FrameProfile.Enabled = true;
         long outerStarted = Stopwatch.GetTimestamp();
         long outer = FrameProfile.Begin();
         Spin(5);
@@ -26,18 +27,25 @@ public sealed class FrameProfileTests
         Spin(10);
         FrameProfile.End(FramePhase.PhysicsSync, sync);
         Spin(10);
-        FrameProfile.End(FramePhase.Raycasts, ray);
+        FrameProfile.End(FramePhase.PhysicsCallbacks, ray);
         FrameProfile.End(FramePhase.Update, outer);
         double whole = Stopwatch.GetElapsedTime(outerStarted).TotalSeconds;
 
         IReadOnlyDictionary<FramePhase, double> seconds = FrameProfile.Seconds();
         Assert.InRange(seconds[FramePhase.PhysicsSync], 0.010, 0.010 + (whole - 0.025));
-        Assert.InRange(seconds[FramePhase.Raycasts], 0.010, 0.010 + (whole - 0.025));
+        Assert.InRange(seconds[FramePhase.PhysicsCallbacks], 0.010, 0.010 + (whole - 0.025));
         Assert.InRange(seconds[FramePhase.Update], 0.005, 0.005 + (whole - 0.025));
         // Nothing counts twice: the three phases add up to the outer part's time.
         Assert.InRange(seconds.Values.Sum(), 0.025, whole);
 
         FrameProfile.Reset();
+        Assert.All(FrameProfile.Seconds().Values, s => Assert.Equal(0, s));
+
+        // Switched off, nothing is timed.
+        FrameProfile.Enabled = false;
+        long off = FrameProfile.Begin();
+        Spin(2);
+        FrameProfile.End(FramePhase.Update, off);
         Assert.All(FrameProfile.Seconds().Values, s => Assert.Equal(0, s));
     }
 
@@ -50,15 +58,24 @@ public sealed class FrameProfileTests
         Morphosaur.Engine.Hosting.HeadlessHost host = new();
         host.Step();
         FrameProfile.Reset();
+        FrameProfile.Enabled = true;
+        long started = Stopwatch.GetTimestamp();
         host.Step();
+        double frame = Stopwatch.GetElapsedTime(started).TotalSeconds;
 
+        // The busy Update lands in its own phase, and the phases together never exceed the frame they split.
         IReadOnlyDictionary<FramePhase, double> seconds = FrameProfile.Seconds();
-        Assert.InRange(seconds[FramePhase.Update], 0.002, 1.0);
-        Assert.True(seconds[FramePhase.Update] > seconds.Where(p => p.Key != FramePhase.Update).Sum(p => p.Value));
+        Assert.InRange(seconds[FramePhase.Update], 0.002, frame);
+        Assert.InRange(seconds.Values.Sum(), seconds[FramePhase.Update], frame);
+        Assert.Equal(1, FrameProfile.RayCasts);
     }
 
     private sealed class BusyUpdate : Behaviour
     {
-        protected internal override void Update() => Spin(2);
+        protected internal override void Update()
+        {
+            Spin(2);
+            Morphosaur.Engine.Physics.Physics.Raycast(System.Numerics.Vector3.Zero, -System.Numerics.Vector3.UnitY, out _, 10f);
+        }
     }
 }
