@@ -63,6 +63,28 @@ public sealed class RaycastTests : PhysicsFixture
         Assert.True(HitsAt(new Vector3(-20f, 5f, 0f), -Vector3.UnitY, out _));
     }
 
+    [Fact]
+    public void Rays_after_a_step_see_a_moving_body_and_a_collider_of_its_own_carried_under_it()
+    {
+        // A falling box with a child kinematic body: the falling box's pose comes from the world, the child's collider
+        // belongs to the child's body and must follow its parent's fall.
+        Rigidbody faller = DynamicBox("faller", new Vector3(0f, 20f, 0f));
+        var carried = new GameObject("carried");
+        carried.transform.SetParent(faller.transform, false);
+        carried.transform.localPosition = new Vector3(5f, 0f, 0f);
+        carried.AddComponent<BoxCollider>(c => c.size = Vector3.One);
+        carried.AddComponent<Rigidbody>(rb => rb.isKinematic = true);
+        Steps(30);
+
+        float top = faller.transform.position.Y;
+        Assert.True(top < 19f, $"the box fell to {top}");
+        Assert.True(HitsAt(new Vector3(0f, 40f, 0f), -Vector3.UnitY, out RaycastHit own));
+        Assert.Equal(40f - (top + 0.5f), own.distance, 3);
+        Assert.True(HitsAt(new Vector3(5f, 40f, 0f), -Vector3.UnitY, out RaycastHit child));
+        Assert.Equal("carried", child.collider.gameObject.name);
+        Assert.Equal(40f - (carried.transform.position.Y + 0.5f), child.distance, 3);
+    }
+
     [Theory]
     [InlineData(6, 1 << 6, true)]
     [InlineData(6, 1 << 0, false)]
