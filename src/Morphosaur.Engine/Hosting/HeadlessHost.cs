@@ -1,14 +1,19 @@
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Engine.UI;
 
 namespace Morphosaur.Engine.Hosting;
 
 /// <summary>
 /// Runs the game with no window: a fixed frame step, for a number of frames or seconds of game time,
-/// or until the game asks to quit. The same inputs and seed give the same run.
+/// or until the game asks to quit. The same inputs and seed give the same run. While frames count as drawn
+/// (<see cref="Presentation.FramesDrawn"/>), each frame's interface is laid out and listed after the frame, as a window
+/// does before drawing it, so a run with that work forced on can be compared with one that skips it.
 /// </summary>
 public sealed class HeadlessHost
 {
+    private readonly List<UiDrawItem> _interface = new();
+
     public const double DefaultFrameStep = 1.0 / 60.0;
 
     public HeadlessHost(double frameStep = DefaultFrameStep)
@@ -47,8 +52,7 @@ public sealed class HeadlessHost
             {
                 break;
             }
-            GameLoop.Tick(FrameStep);
-            FramesRun++;
+            Frame();
             elapsed += Math.Min(FrameStep, Time.MaximumDeltaTime);
             if (AfterFrame is not null && !AfterFrame())
             {
@@ -63,8 +67,17 @@ public sealed class HeadlessHost
     {
         for (int i = 0; i < frames; i++)
         {
-            GameLoop.Tick(FrameStep);
-            FramesRun++;
+            Frame();
+        }
+    }
+
+    private void Frame()
+    {
+        GameLoop.Tick(FrameStep);
+        FramesRun++;
+        if (Presentation.FramesDrawn)
+        {
+            UiDrawList.Collect(_interface);
         }
     }
 }
