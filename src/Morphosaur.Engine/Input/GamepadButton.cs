@@ -15,4 +15,10 @@ public enum GamepadButton
     DPadDown,
     DPadLeft,
     DPadRight,
+
+    /// <summary>The left stick tilted up, past the point <see cref="StickDirection"/> counts as a press.</summary>
+    LeftStickUp,
+    LeftStickDown,
+    LeftStickLeft,
+    LeftStickRight,
 }

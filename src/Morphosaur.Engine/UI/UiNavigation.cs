@@ -62,19 +62,19 @@ public static class UiNavigation
         {
             Step(EngineInput.shiftHeld ? -1 : 1);
         }
-        if (Pressed(Key.Up, GamepadButton.DPadUp))
+        if (Pressed(Key.Up, GamepadButton.DPadUp, GamepadButton.LeftStickUp))
         {
             Move(Vector2.UnitY);
         }
-        if (Pressed(Key.Down, GamepadButton.DPadDown))
+        if (Pressed(Key.Down, GamepadButton.DPadDown, GamepadButton.LeftStickDown))
         {
             Move(-Vector2.UnitY);
         }
-        if (Pressed(Key.Left, GamepadButton.DPadLeft))
+        if (Pressed(Key.Left, GamepadButton.DPadLeft, GamepadButton.LeftStickLeft))
         {
             Move(-Vector2.UnitX);
         }
-        if (Pressed(Key.Right, GamepadButton.DPadRight))
+        if (Pressed(Key.Right, GamepadButton.DPadRight, GamepadButton.LeftStickRight))
         {
             Move(Vector2.UnitX);
         }
@@ -144,7 +144,8 @@ public static class UiNavigation
         }
     }
 
-    private static bool Pressed(Key key, GamepadButton pad) => EngineInput.GetKeyDownOrRepeat(key) || EngineInput.GetGamepadButtonDown(pad);
+    private static bool Pressed(Key key, GamepadButton pad, GamepadButton stick) =>
+        EngineInput.GetKeyDownOrRepeat(key) || EngineInput.GetGamepadButtonDown(pad) || EngineInput.GetGamepadButtonDown(stick);
 
     private static void Step(int direction)
     {

@@ -30,6 +30,9 @@ public static class RaylibInput
 
     private static readonly HashSet<Key> PressedThisPoll = new();
 
+    private static readonly StickDirection LeftStick = new(
+        GamepadButton.LeftStickUp, GamepadButton.LeftStickDown, GamepadButton.LeftStickLeft, GamepadButton.LeftStickRight);
+
     private static readonly (GamepadButton Ours, Raylib_cs.GamepadButton Theirs)[] PadButtons =
     [
         (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
@@ -173,7 +176,22 @@ public static class RaylibInput
     {
         if (!RL.IsGamepadAvailable(Gamepad))
         {
+            if (LeftStick.Update(0f, 0f).Released is GamepadButton letGo)
+            {
+                EngineInput.InjectGamepadUp(letGo);
+            }
             return;
+        }
+        // Raylib's y axis points down; the stick's directions act as a second d-pad.
+        var (released, pressed) = LeftStick.Update(
+            RL.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        if (released is GamepadButton up)
+        {
+            EngineInput.InjectGamepadUp(up);
+        }
+        if (pressed is GamepadButton down)
+        {
+            EngineInput.InjectGamepadDown(down);
         }
         foreach (var (ours, theirs) in PadButtons)
         {

@@ -92,6 +92,16 @@ public sealed class InputRoutingTests
         scene.Frame();
         EngineInput.InjectGamepadUp(GamepadButton.DPadLeft);
         Assert.Equal("Left", UiNavigation.selected!.gameObject.name);
+        // The left stick moves the selection as the d-pad does.
+        EngineInput.InjectGamepadDown(GamepadButton.LeftStickUp);
+        scene.Frame();
+        EngineInput.InjectGamepadUp(GamepadButton.LeftStickUp);
+        Assert.Equal("Top", UiNavigation.selected!.gameObject.name);
+        EngineInput.InjectGamepadDown(GamepadButton.LeftStickDown);
+        scene.Frame();
+        EngineInput.InjectGamepadUp(GamepadButton.LeftStickDown);
+        scene.Frame();
+        Assert.Equal("Left", UiNavigation.selected!.gameObject.name);
 
         EngineInput.InjectKeyTap(Key.Space);
         scene.Frame();
