@@ -24,9 +24,15 @@ public sealed class CanvasGroup : Behaviour
     public static (float Alpha, bool Interactable, bool BlocksRaycasts) Combined(GameObject go)
     {
         ArgumentNullException.ThrowIfNull(go);
-        var chain = new List<CanvasGroup>();
-        CollectChain(go, chain);
-        return Combined(chain);
+        var flags = (Alpha: 1f, Interactable: true, BlocksRaycasts: true);
+        for (Transform? t = go.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<CanvasGroup>() is { } group && !Apply(group, ref flags))
+            {
+                break;
+            }
+        }
+        return flags;
     }
 
     /// <summary>Every group on <paramref name="go"/> and above it, nearest first, enabled or not.</summary>
@@ -45,24 +51,28 @@ public sealed class CanvasGroup : Behaviour
     /// <summary>What a chain from <see cref="CollectChain"/> gives, read live: its groups' flags may change at any time.</summary>
     internal static (float Alpha, bool Interactable, bool BlocksRaycasts) Combined(List<CanvasGroup> chain)
     {
-        float a = 1f;
-        bool interact = true;
-        bool blocks = true;
+        var flags = (Alpha: 1f, Interactable: true, BlocksRaycasts: true);
         foreach (CanvasGroup group in chain)
         {
-            if (group.IsDestroyed || !group.enabled)
-            {
-                continue;
-            }
-            a *= group._alpha;
-            interact &= group.interactable;
-            blocks &= group.blocksRaycasts;
-            if (group.ignoreParentGroups)
+            if (!Apply(group, ref flags))
             {
                 break;
             }
         }
-        return (a, interact, blocks);
+        return flags;
+    }
+
+    /// <summary>Folds one group into the flags; false once a group ignores the groups above it, so the walk stops.</summary>
+    private static bool Apply(CanvasGroup group, ref (float Alpha, bool Interactable, bool BlocksRaycasts) flags)
+    {
+        if (group.IsDestroyed || !group.enabled)
+        {
+            return true;
+        }
+        flags.Alpha *= group._alpha;
+        flags.Interactable &= group.interactable;
+        flags.BlocksRaycasts &= group.blocksRaycasts;
+        return !group.ignoreParentGroups;
     }
 
     /// <summary>

@@ -10,11 +10,13 @@ public static class UiDrawList
     {
         ArgumentNullException.ThrowIfNull(items);
         items.Clear();
-        Canvas.UpdateAllLayouts();
+        // Each canvas is its own tree, so laying one out and listing it before the next gives what laying them all out
+        // first would, with the canvases sorted once.
         foreach (Canvas canvas in Canvas.all)
         {
             if (canvas.isActiveAndEnabled && canvas.transform.parent is null)
             {
+                LayoutPass.Run(canvas.transform);
                 Visit(canvas.transform, 1f, true, items);
             }
         }
