@@ -564,9 +564,46 @@ internal static class PhysicsWorld
             turn = JQuaternion.Identity;
             return;
         }
+        if (PoseInFrame(t, frame, out Vector3 position, out Quaternion rotation))
+        {
+            offset = position + Vector3.Transform(center * scale, rotation);
+            turn = rotation;
+            return;
+        }
         Quaternion inverse = Quaternion.Conjugate(frame.rotation);
         offset = Vector3.Transform(t.TransformPoint(center) - frame.position, inverse);
         turn = Quaternion.Normalize(inverse * t.rotation);
+    }
+
+    /// <summary>
+    /// The pose of <paramref name="t"/> in the frame of its ancestor <paramref name="frame"/>, composed from the local
+    /// poses in between as the transforms compose them. Going through world space instead would give a slightly different
+    /// answer at every move of the frame, and each difference refits the shape and its body's mass.
+    /// </summary>
+    private static bool PoseInFrame(Transform t, Transform frame, out Vector3 position, out Quaternion rotation)
+    {
+        Transform? parent = t.parent;
+        if (parent is null)
+        {
+            position = default;
+            rotation = default;
+            return false;
+        }
+        if (ReferenceEquals(parent, frame))
+        {
+            position = t.localPosition * frame.lossyScale;
+            rotation = t.localRotation;
+            return true;
+        }
+        if (!PoseInFrame(parent, frame, out Vector3 parentPosition, out Quaternion parentRotation))
+        {
+            position = default;
+            rotation = default;
+            return false;
+        }
+        position = parentPosition + Vector3.Transform(t.localPosition * parent.lossyScale, parentRotation);
+        rotation = Quaternion.Normalize(parentRotation * t.localRotation);
+        return true;
     }
 
     private static void Pull(Rigidbody rb)

@@ -35,6 +35,39 @@ public sealed class ColliderTests : PhysicsFixture
         Assert.Equal(racer.transform.position.Y + 0.5f, species.transform.position.Y, 4);
     }
 
+    [Fact]
+    public void A_child_collider_keeps_its_exact_place_on_its_body_however_the_body_moves()
+    {
+        var racer = new GameObject("racer");
+        racer.transform.position = new Vector3(0f, 3f, 0f);
+        racer.AddComponent<Rigidbody>(b => b.isKinematic = true);
+        var model = new GameObject("model", racer.transform);
+        model.transform.localPosition = new Vector3(0.3f, 0.5f, -0.2f);
+        model.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0.1f);
+        model.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+        var species = new GameObject("species", model.transform);
+        species.transform.localPosition = new Vector3(0f, 0.25f, 0.1f);
+        BoxCollider box = species.AddComponent<BoxCollider>(c => c.center = new Vector3(0f, 0.5f, 0f));
+        Steps(1);
+        BoxColliderShape shape = box.Shape!;
+        (Jitter2.LinearMath.JVector offset, Jitter2.LinearMath.JQuaternion turn) = (shape.Offset, shape.Turn);
+        // The same place as the world poses give, to float precision.
+        Vector3 expected = Vector3.Transform(species.transform.TransformPoint(box.center) - racer.transform.position, Quaternion.Conjugate(racer.transform.rotation));
+        Assert.True(Vector3.Distance(expected, offset) < 1e-5f, $"offset {(Vector3)offset}, expected {expected}");
+
+        var random = new Random(3);
+        for (int i = 0; i < 300; i++)
+        {
+            racer.transform.SetPositionAndRotation(
+                new Vector3(random.NextSingle() * 40f, random.NextSingle() * 5f, random.NextSingle() * 400f),
+                Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+            Steps(1);
+            // Moving the body is not a change of the shape: recomputing it through world space would drift by float noise and refit it.
+            Assert.Equal(offset, shape.Offset);
+            Assert.Equal(turn, shape.Turn);
+        }
+    }
+
     [Theory]
     [InlineData("object")]
     [InlineData("ancestor")]
