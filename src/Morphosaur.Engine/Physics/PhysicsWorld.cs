@@ -40,6 +40,7 @@ internal static class PhysicsWorld
     private static readonly DynamicTree.RayCastFilterPre RayCandidate = AcceptRayCandidate;
     private static readonly DynamicTree.RayCastFilterPost RayResult = AcceptRayResult;
     private static readonly Comparison<PhysicsEvent> EventOrder = CompareEvents;
+    private static readonly RayCastIndex RayIndex = new();
     private static World _world;
     private static int _rayMask;
     private static int _stepIndex;
@@ -207,6 +208,10 @@ internal static class PhysicsWorld
             return;
         }
         _world.DynamicTree.Update(shape);
+        if (c.StaticBody is not null)
+        {
+            RayIndex.StaticChanged();
+        }
         c.Owner?.RefreshMass();
         shape.RigidBody?.SetActivationState(true);
     }
@@ -316,6 +321,7 @@ internal static class PhysicsWorld
             {
                 body.Position = position;
                 body.Orientation = orientation;
+                RayIndex.StaticChanged();
             }
         }
         UpdateGeometry(c);
@@ -333,20 +339,36 @@ internal static class PhysicsWorld
         SyncTransforms();
         JVector o = origin;
         JVector d = direction / length;
-        _rayMask = layerMask;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(o, d, RayCandidate, RayResult, out proxy, out normal, out lambda)
-            : _world.DynamicTree.RayCast(o, d, maxDistance, RayCandidate, RayResult, out proxy, out normal, out lambda);
-        if (!found || proxy is not BoxColliderShape shape)
+        RayCastIndex.Answer answer = RayIndex.Cast(Colliders, o, d, maxDistance, layerMask, out BoxColliderShape? shape, out JVector normal, out float lambda);
+        if (answer == RayCastIndex.Answer.AskTree)
+        {
+            answer = RaycastThroughTree(o, d, maxDistance, layerMask, out shape, out normal, out lambda);
+        }
+        if (answer != RayCastIndex.Answer.Hit)
         {
             return false;
         }
-        hit = new RaycastHit(shape.Owner, lambda, origin + direction / length * lambda, normal);
+        hit = new RaycastHit(shape!.Owner, lambda, origin + direction / length * lambda, normal);
         return true;
     }
+
+    /// <summary>The same cast through Jitter2's tree, for what the index leaves to it (and for tests that compare the two).</summary>
+    internal static RayCastIndex.Answer RaycastThroughTree(JVector origin, JVector direction, float maxDistance, int layerMask,
+        out BoxColliderShape? shape, out JVector normal, out float lambda)
+    {
+        _rayMask = layerMask;
+        IDynamicTreeProxy? proxy;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.RayCast(origin, direction, RayCandidate, RayResult, out proxy, out normal, out lambda)
+            : _world.DynamicTree.RayCast(origin, direction, maxDistance, RayCandidate, RayResult, out proxy, out normal, out lambda);
+        shape = found ? proxy as BoxColliderShape : null;
+        return shape is null ? RayCastIndex.Answer.Miss : RayCastIndex.Answer.Hit;
+    }
+
+    /// <summary>The cast through the index, without the sync and the fall-back to the tree, for tests.</summary>
+    internal static RayCastIndex.Answer RaycastThroughIndex(JVector origin, JVector direction, float maxDistance, int layerMask,
+        out BoxColliderShape? shape, out JVector normal, out float lambda) =>
+        RayIndex.Cast(Colliders, origin, direction, maxDistance, layerMask, out shape, out normal, out lambda);
 
     /// <summary>One fixed step: sync in, forces and moves, the Jitter2 step, poses out, triggers, then callbacks.</summary>
     internal static void Step(float dt)
@@ -401,6 +423,7 @@ internal static class PhysicsWorld
         }
         Bodies.Clear();
         Colliders.Clear();
+        RayIndex.Clear();
         Triggers.Clear();
         ByShape.Clear();
         Contacts.Clear();
@@ -499,6 +522,7 @@ internal static class PhysicsWorld
         c.GeometryDirty = false;
         if (owner is not null)
         {
+            RayIndex.BodyShapesChanged();
             owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             owner.Attached.Add(c);
             owner.RefreshMass();
@@ -514,6 +538,7 @@ internal static class PhysicsWorld
         body.EndCollide += EndHandler;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.StaticBody = body;
+        RayIndex.StaticChanged();
     }
 
     private static void DetachShape(Collider c)
@@ -521,6 +546,7 @@ internal static class PhysicsWorld
         BoxColliderShape shape = c.Shape!;
         if (c.Owner is { } owner)
         {
+            RayIndex.BodyShapesChanged();
             owner.Body!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             owner.Attached.Remove(c);
             owner.RefreshMass();
@@ -528,6 +554,7 @@ internal static class PhysicsWorld
         }
         else if (c.StaticBody is { } body)
         {
+            RayIndex.StaticChanged();
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             _world.Remove(body);
         }
@@ -936,11 +963,14 @@ internal static class PhysicsWorld
         }
     }
 
-    private static bool AcceptRayCandidate(IDynamicTreeProxy proxy) =>
-        proxy is BoxColliderShape shape && (_rayMask & (1 << shape.Owner.gameObject.layer)) != 0;
+    private static bool AcceptRayCandidate(IDynamicTreeProxy proxy) => proxy is BoxColliderShape shape && AcceptsRayCandidate(shape, _rayMask);
+
+    internal static bool AcceptsRayCandidate(BoxColliderShape shape, int layerMask) => (layerMask & (1 << shape.Owner.gameObject.layer)) != 0;
+
+    private static bool AcceptRayResult(DynamicTree.RayCastResult result) => AcceptsRayHit(result.Lambda, result.Normal);
 
     /// <summary>A ray that starts inside a collider does not hit it, so a body's own rays pass out of it.</summary>
-    private static bool AcceptRayResult(DynamicTree.RayCastResult result) => !(result.Lambda == 0f && result.Normal == JVector.Zero);
+    internal static bool AcceptsRayHit(float lambda, in JVector normal) => !(lambda == 0f && normal == JVector.Zero);
 
     private static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
     {

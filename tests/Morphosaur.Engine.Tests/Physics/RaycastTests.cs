@@ -160,4 +160,81 @@ public sealed class RaycastTests : PhysicsFixture
         Assert.Same(racer.transform, hit.transform);
         Assert.Equal(5.5f, hit.distance, 4);
     }
+
+    [Fact]
+    public void The_ray_index_answers_as_the_tree_does_and_leaves_ties_to_it_through_changes_to_the_world()
+    {
+        // A track of road slabs meeting edge to edge at one height (so rays down a seam hit two tops at once), turned
+        // ramps, a trigger, walls on another layer, and bodies that move.
+        var random = new Random(7);
+        var slabs = new List<BoxCollider>();
+        for (int i = 0; i < 40; i++)
+        {
+            slabs.Add(StaticBox($"road{i}", new Vector3(0f, -0.5f, i * 4f + 2f), new Vector3(10f, 1f, 4f)));
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            StaticBox($"ramp{i}", new Vector3(random.NextSingle() * 8f - 4f, 0.5f, random.NextSingle() * 160f),
+                new Vector3(2f, 1f, 3f), Rotation.Euler(random.NextSingle() * 40f - 20f, random.NextSingle() * 90f, 0f));
+            StaticBox($"wall{i}", new Vector3(random.NextSingle() * 8f - 4f, 1f, random.NextSingle() * 160f), new Vector3(1f, 2f, 0.5f), layer: 6);
+        }
+        StaticBox("trigger", new Vector3(0f, 1f, 60f), new Vector3(10f, 2f, 2f)).isTrigger = true;
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 6; i++)
+        {
+            bodies.Add(DynamicBox($"racer{i}", new Vector3(i - 3f, 1f, 10f + i * 20f), layer: 8));
+        }
+        Steps(5);
+
+        int answered = 0;
+        int ties = 0;
+        void CompareRays(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                bool onSeam = i % 5 == 0;
+                var origin = new Vector3(random.NextSingle() * 12f - 6f, random.NextSingle() * 4f,
+                    onSeam ? 4f * random.Next(1, 40) : random.NextSingle() * 170f - 5f);
+                Vector3 direction = onSeam ? -Vector3.UnitY : Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.8f, random.NextSingle() - 0.3f));
+                float reach = random.NextSingle() * 12f;
+                int mask = (i % 3) switch { 0 => ~0, 1 => 1 << 0, _ => (1 << 0) | (1 << 6) };
+                Physics.Raycast(origin, Vector3.UnitZ, out _, 0.01f); // brings the world in line with the transforms, as every cast does
+
+                RayCastIndex.Answer fromIndex = PhysicsWorld.RaycastThroughIndex(origin, direction, reach, mask, out BoxColliderShape? shape, out Jitter2.LinearMath.JVector normal, out float lambda);
+                RayCastIndex.Answer fromTree = PhysicsWorld.RaycastThroughTree(origin, direction, reach, mask, out BoxColliderShape? treeShape, out Jitter2.LinearMath.JVector treeNormal, out float treeLambda);
+
+                if (fromIndex == RayCastIndex.Answer.AskTree)
+                {
+                    ties++;
+                    continue;
+                }
+                answered++;
+                Assert.Equal(fromTree, fromIndex);
+                if (fromIndex == RayCastIndex.Answer.Hit)
+                {
+                    Assert.Same(treeShape, shape);
+                    Assert.Equal(treeLambda, lambda);
+                    Assert.Equal(treeNormal, normal);
+                }
+            }
+        }
+
+        CompareRays(2000);
+        // The world changes: a slab is lifted far along the track and another turned; then one goes and a body is switched
+        // off while the others run on.
+        slabs[3].transform.position += new Vector3(0f, 1.5f, 60f);
+        slabs[9].transform.rotation = Rotation.Euler(10f, 0f, 0f);
+        CompareRays(1000);
+        slabs[7].enabled = false;
+        bodies[2].gameObject.SetActive(false);
+        foreach (Rigidbody body in bodies)
+        {
+            body.velocity = new Vector3(0f, 0f, 8f);
+        }
+        Steps(20);
+        CompareRays(1000);
+
+        Assert.True(answered > 3000, $"the index answered only {answered} of 4000 casts");
+        Assert.True(ties > 0, "no cast down a seam was left to the tree");
+    }
 }
