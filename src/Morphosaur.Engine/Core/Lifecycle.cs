@@ -124,7 +124,7 @@ internal static class Lifecycle
     /// <summary>Calls Start on every queued behaviour that is active and enabled; the rest wait until they are.</summary>
     internal static void FlushStarts()
     {
-        if (PendingStarts.Count == 0)
+        if (!AnyReadyToStart())
         {
             return;
         }
@@ -146,6 +146,24 @@ internal static class Lifecycle
             b.Started = true;
             Call(b, static x => x.Start(), nameof(Behaviour.Start));
         }
+    }
+
+    /// <summary>
+    /// Whether a flush would do anything: start a behaviour or drop one. Behaviours on inactive objects (species not in
+    /// use, hidden panels, debris not yet thrown) wait in the queue for many frames, and a flush that only put them back in
+    /// the same order would copy the queue every frame for nothing.
+    /// </summary>
+    private static bool AnyReadyToStart()
+    {
+        for (int i = 0; i < PendingStarts.Count; i++)
+        {
+            Behaviour b = PendingStarts[i];
+            if (b.IsDestroyed || b.Started || b.isActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     internal static void RunFixedUpdate() => Run(FixedUpdaters, static b => b.FixedUpdate(), nameof(Behaviour.FixedUpdate));

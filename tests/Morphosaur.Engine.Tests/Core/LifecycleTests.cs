@@ -66,6 +66,42 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void BehavioursSwitchedOffBeforeTheirStartWaitAndStartInTheOrderTheyCameWhenSwitchedOn()
+    {
+        Recorder Make(string label) => new GameObject(label).AddComponent<Recorder>(r =>
+        {
+            r.Journal = _journal;
+            r.Label = label;
+        });
+        Recorder a = Make("a");
+        Recorder b = Make("b");
+        Recorder c = Make("c");
+        Recorder d = Make("d");
+        a.enabled = false;
+        c.gameObject.SetActive(false);
+        d.enabled = false;
+        var host = new HeadlessHost(0.02);
+        host.Step();
+        Assert.Equal(new[] { "b.Start" }, _journal.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)));
+
+        _journal.Clear();
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step();
+        }
+        Assert.DoesNotContain(_journal, e => e.EndsWith(".Start", StringComparison.Ordinal));
+
+        // Switched on in the other order, they still start in the order they were made; a destroyed one never starts.
+        c.gameObject.SetActive(true);
+        a.enabled = true;
+        GameObject.Destroy(d.gameObject);
+        _journal.Clear();
+        host.Step();
+        host.Step();
+        Assert.Equal(new[] { "a.Start", "c.Start" }, _journal.Where(e => e.EndsWith(".Start", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void LongFramesAreCappedAndRunAtMostEightFixedSteps()
     {
         new GameObject("rec").AddComponent<Recorder>(r => r.Journal = _journal);
