@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 
 namespace Morphosaur.Engine.Core;
@@ -242,20 +243,48 @@ public sealed class GameObject
             return;
         }
         activeInHierarchy = now;
-        foreach (Component c in _components.ToArray())
+        // Callbacks may add or remove components and children, so each list is walked as it was; the copies are pooled,
+        // since switching a model on or off walks every bone under it.
+        int componentCount = _components.Count;
+        Component[] components = ArrayPool<Component>.Shared.Rent(componentCount);
+        _components.CopyTo(components);
+        try
         {
-            if (!c.IsDestroyed)
+            for (int i = 0; i < componentCount; i++)
             {
-                c.HierarchyActiveChanged(now);
-                if (c is Behaviour b)
+                Component c = components[i];
+                if (!c.IsDestroyed)
                 {
-                    Lifecycle.ActiveChanged(b, now);
+                    c.HierarchyActiveChanged(now);
+                    if (c is Behaviour b)
+                    {
+                        Lifecycle.ActiveChanged(b, now);
+                    }
                 }
             }
         }
-        foreach (Transform child in transform.Children.ToArray())
+        finally
         {
-            child.gameObject.RefreshActiveInHierarchy();
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        List<Transform> children = transform.Children;
+        int childCount = children.Count;
+        if (childCount == 0)
+        {
+            return;
+        }
+        Transform[] snapshot = ArrayPool<Transform>.Shared.Rent(childCount);
+        children.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                snapshot[i].gameObject.RefreshActiveInHierarchy();
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
         }
     }
 

@@ -8,7 +8,10 @@ namespace Morphosaur.Engine.Rendering;
 /// </summary>
 public static class RenderWorld
 {
+    private const int MinHolesToCompact = 64;
+
     private static readonly List<Renderer> RendererList = [];
+    private static int _rendererHoles;
     private static readonly List<Camera> CameraList = [];
     private static readonly List<DirectionalLight> LightList = [];
     private static readonly List<ParticleSystem> ParticleList = [];
@@ -17,7 +20,15 @@ public static class RenderWorld
 
     static RenderWorld() => EngineRuntime.RegisterReset(Reset);
 
-    public static IReadOnlyList<Renderer> Renderers => RendererList;
+    /// <summary>The registered renderers, in the order they were registered.</summary>
+    public static IReadOnlyList<Renderer> Renderers
+    {
+        get
+        {
+            CompactRenderers();
+            return RendererList;
+        }
+    }
 
     public static IReadOnlyList<Camera> Cameras => CameraList;
 
@@ -32,9 +43,52 @@ public static class RenderWorld
     /// <summary>Set when a renderer let go of a mesh; the backend then frees uploaded meshes nobody draws any more.</summary>
     public static bool MeshesReleased { get; set; }
 
-    internal static void Add(Renderer renderer) => RendererList.Add(renderer);
+    internal static void Add(Renderer renderer)
+    {
+        renderer.RenderSlot = RendererList.Count;
+        RendererList.Add(renderer);
+    }
 
-    internal static void Remove(Renderer renderer) => RendererList.Remove(renderer);
+    /// <summary>
+    /// Leaves a hole where the renderer was, closed up in order on the next read or once holes are half the list: a
+    /// species switch or a break turns hundreds of renderers off at once, and removing each from a list of thousands
+    /// moved the rest every time.
+    /// </summary>
+    internal static void Remove(Renderer renderer)
+    {
+        int slot = renderer.RenderSlot;
+        if (slot < 0 || slot >= RendererList.Count || !ReferenceEquals(RendererList[slot], renderer))
+        {
+            return;
+        }
+        RendererList[slot] = null!;
+        renderer.RenderSlot = -1;
+        _rendererHoles++;
+        if (_rendererHoles > MinHolesToCompact && _rendererHoles * 2 > RendererList.Count)
+        {
+            CompactRenderers();
+        }
+    }
+
+    private static void CompactRenderers()
+    {
+        if (_rendererHoles == 0)
+        {
+            return;
+        }
+        int kept = 0;
+        for (int i = 0; i < RendererList.Count; i++)
+        {
+            Renderer? renderer = RendererList[i];
+            if (renderer is not null)
+            {
+                renderer.RenderSlot = kept;
+                RendererList[kept++] = renderer;
+            }
+        }
+        RendererList.RemoveRange(kept, RendererList.Count - kept);
+        _rendererHoles = 0;
+    }
 
     /// <summary>A renderer let go of its mesh (destroyed, or given another); uploaded copies may now be unused.</summary>
     internal static void ReleaseMesh() => MeshesReleased = true;
@@ -79,6 +133,7 @@ public static class RenderWorld
     private static void Reset()
     {
         RendererList.Clear();
+        _rendererHoles = 0;
         CameraList.Clear();
         LightList.Clear();
         ParticleList.Clear();

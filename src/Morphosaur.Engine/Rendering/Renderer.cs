@@ -9,6 +9,9 @@ public abstract class Renderer : Component
     private bool _enabled = true;
     private bool _registered;
 
+    /// <summary>This renderer's place in the render world's list, -1 while it is not registered.</summary>
+    internal int RenderSlot { get; set; } = -1;
+
     public bool enabled
     {
         get => _enabled;

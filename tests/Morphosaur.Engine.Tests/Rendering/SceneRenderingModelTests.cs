@@ -20,6 +20,40 @@ public sealed class SceneRenderingModelTests
     }
 
     [Fact]
+    public void Renderers_keep_the_order_of_a_plain_list_through_many_switched_off_and_back_on()
+    {
+        EngineRuntime.FreshStart();
+        var groups = Enumerable.Range(0, 5).Select(i => new GameObject($"Group{i}")).ToArray();
+        var expected = new List<MeshRenderer>();
+        for (int i = 0; i < 300; i++)
+        {
+            expected.Add(Part(groups[i % 5].transform, Vector3.Zero, Material.Default));
+        }
+        List<MeshRenderer> In(int group) => expected.Where(r => r.transform.parent == groups[group].transform).ToList();
+
+        // Switching off removes in place and switching on appends, as a list would; enough go at once to close up the holes.
+        var random = new Random(5);
+        for (int round = 0; round < 12; round++)
+        {
+            int group = random.Next(5);
+            bool on = !groups[group].activeSelf;
+            // Back on, the group's renderers register in hierarchy order.
+            List<MeshRenderer> members = on ? groups[group].GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToList() : In(group);
+            groups[group].SetActive(on);
+            if (on)
+            {
+                expected.AddRange(members);
+            }
+            else
+            {
+                expected.RemoveAll(members.Contains);
+            }
+            Assert.Equal(expected, RenderWorld.Renderers);
+        }
+        EngineRuntime.FreshStart();
+    }
+
+    [Fact]
     public void Renderers_are_drawn_while_active_and_enabled_and_forgotten_when_destroyed()
     {
         EngineRuntime.FreshStart();
