@@ -22,6 +22,7 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<int, int> _parameters = [];
     private readonly Dictionary<string, int> _partIndex = [];
     private readonly List<BoundPart> _parts = [];
+    private (long Version, AnimationClip? Current, AnimationClip? From, int Parts, bool Result) _physicsCheck = (-1, null, null, -1, false);
     private readonly Dictionary<AnimationClip, int[]> _clipParts = [];
     private AnimationSet? _animationSet;
     private Playback _current;
@@ -199,19 +200,26 @@ public sealed class Animator : Behaviour
     /// <summary>Whether a posed part carries physics, so its pose matters even when nothing draws.</summary>
     private bool PosesPhysics()
     {
-        PartsOf(_current.clip!);
-        if (_from.clip is not null)
+        AnimationClip current = _current.clip!;
+        AnimationClip? from = _from.clip;
+        // The answer only changes with the clips, the parts bound for them, or physics entering or leaving the world.
+        if (_physicsCheck.Version == Transform.PhysicsCountVersion && ReferenceEquals(_physicsCheck.Current, current)
+            && ReferenceEquals(_physicsCheck.From, from) && _physicsCheck.Parts == _parts.Count)
         {
-            PartsOf(_from.clip);
+            return _physicsCheck.Result;
         }
-        for (int i = 0; i < _parts.Count; i++)
+        PartsOf(current);
+        if (from is not null)
         {
-            if (_parts[i].HasPhysics)
-            {
-                return true;
-            }
+            PartsOf(from);
         }
-        return false;
+        bool result = false;
+        for (int i = 0; i < _parts.Count && !result; i++)
+        {
+            result = _parts[i].HasPhysics;
+        }
+        _physicsCheck = (Transform.PhysicsCountVersion, current, from, _parts.Count, result);
+        return result;
     }
 
     private void Pose()

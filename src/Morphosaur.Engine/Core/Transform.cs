@@ -24,6 +24,7 @@ public sealed class Transform : Component
     // Physics components in the world on this transform or below it, so writes elsewhere (bones, cameras) skip the physics sync.
     private int _physicsBelow;
     private static long s_physicsStamp;
+    private static long s_physicsCountVersion;
     // Transforms with physics on or below them written since the physics last synced, each listed once per sync.
     private static readonly List<Transform> s_physicsMoved = new();
     private static long s_physicsSyncs;
@@ -34,6 +35,9 @@ public sealed class Transform : Component
 
     /// <summary>Changes on every local pose write to a transform with a collider or rigid body in the world on it or below it.</summary>
     internal static long PhysicsChangeStamp => s_physicsStamp;
+
+    /// <summary>Changes whenever a collider or rigid body enters or leaves the world anywhere, or a branch holding one moves to another parent.</summary>
+    internal static long PhysicsCountVersion => s_physicsCountVersion;
 
     /// <summary>Transforms with a collider or rigid body in the world on them or below them, written since <see cref="ClearPhysicsMoved"/>.</summary>
     internal static List<Transform> PhysicsMoved => s_physicsMoved;
@@ -416,6 +420,7 @@ public sealed class Transform : Component
         {
             t._physicsBelow += delta;
         }
+        s_physicsCountVersion++;
         s_physicsStamp = ++s_stamp;
     }
 

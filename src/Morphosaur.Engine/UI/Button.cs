@@ -166,7 +166,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>A state can change without an event of the button's own (its group turns interactable, the selection moves): follow it.</summary>
     protected internal override void LateUpdate()
     {
-        if (state != _shownState)
+        // The tint only shows on screen; a frame nobody draws need not follow the state.
+        if (Presentation.FramesDrawn && state != _shownState)
         {
             ApplyTransition(instant: false);
         }

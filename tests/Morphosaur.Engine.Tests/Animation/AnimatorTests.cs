@@ -170,10 +170,16 @@ public sealed class AnimatorTests : IDisposable
         Assert.InRange(_animator.normalizedTime, 0.55f, 0.65f);
 
         // A collider below the body makes its pose part of the simulation, so the whole model is posed again.
-        _arm.gameObject.AddComponent<Morphosaur.Engine.Physics.BoxCollider>();
+        var collider = _arm.gameObject.AddComponent<Morphosaur.Engine.Physics.BoxCollider>();
         _host.Step();
         Assert.Equal(ArmRest + Vector3.UnitX, _arm.localPosition);
         Assert.Equal(Vector3.UnitY, _arm.parent!.localPosition);
+
+        // Switched off, the collider leaves the world, and the parts are left alone again.
+        collider.enabled = false;
+        _arm.localPosition = ArmRest;
+        _host.Step();
+        Assert.Equal(ArmRest, _arm.localPosition);
     }
 
     private sealed class EventCounter : Behaviour
