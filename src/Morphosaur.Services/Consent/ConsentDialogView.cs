@@ -57,7 +57,7 @@ public sealed class ConsentDialogView : Behaviour
     protected override void Awake()
     {
         AdViewParts.Fill("Dim", this, new Color(0f, 0f, 0f, 0.72f), blocks: true);
-        Image card = AdViewParts.Box("Card", this, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920f, 1000f), new Color(0.97f, 0.97f, 0.98f));
+        Image card = AdViewParts.Box("Card", this, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920f, 1080f), new Color(0.97f, 0.97f, 0.98f));
         AdViewParts.Box("Shield", card, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(150f, 150f), new Color(0.16f, 0.42f, 0.85f), AdViewParts.Disc);
         RectTransform title = UiObjects.Child("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(840f, 100f));
         AdViewParts.Label("Title text", title, Title, 64, new Color(0.1f, 0.1f, 0.12f));
