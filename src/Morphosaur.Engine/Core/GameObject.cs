@@ -288,6 +288,9 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Adds this object's live components of type <typeparamref name="T"/> to <paramref name="into"/>, in order.</summary>
+    internal void CollectComponents<T>(List<T> into) where T : class => CollectOwn(into);
+
     private void CollectOwn<T>(List<T> into) where T : class
     {
         foreach (Component c in _components)

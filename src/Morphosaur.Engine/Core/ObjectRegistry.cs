@@ -112,10 +112,7 @@ internal static class ObjectRegistry
         {
             if (includeInactive || go.activeInHierarchy)
             {
-                foreach (T c in go.GetComponents<T>())
-                {
-                    found.Add(c);
-                }
+                go.CollectComponents(found);
             }
         }
         return found.ToArray();
