@@ -202,33 +202,34 @@ internal sealed class RayCastIndex
 
     private void Rebuild(IReadOnlyList<Collider> colliders)
     {
-        if (_movingStale)
+        List<BoxColliderShape>? moving = _movingStale ? [] : null;
+        List<BoxColliderShape>? shapes = _staticStale ? [] : null;
+        foreach (Collider c in colliders)
+        {
+            if (c.Shape is not { } shape)
+            {
+                continue;
+            }
+            if (c.Owner is not null)
+            {
+                moving?.Add(shape);
+            }
+            else if (c.StaticBody is not null)
+            {
+                shapes?.Add(shape);
+            }
+        }
+        if (moving is not null)
         {
             _movingStale = false;
-            var moving = new List<BoxColliderShape>();
-            foreach (Collider c in colliders)
-            {
-                if (c.Owner is not null && c.Shape is { } shape)
-                {
-                    moving.Add(shape);
-                }
-            }
             _moving = moving.ToArray();
         }
-        if (!_staticStale)
+        if (shapes is null)
         {
             return;
         }
         _staticStale = false;
         _treeOnly = false;
-        var shapes = new List<BoxColliderShape>();
-        foreach (Collider c in colliders)
-        {
-            if (c.StaticBody is not null && c.Shape is { } shape)
-            {
-                shapes.Add(shape);
-            }
-        }
         _static = shapes.ToArray();
         _bounds = new JBoundingBox[_static.Length];
         _visited = new int[_static.Length];
