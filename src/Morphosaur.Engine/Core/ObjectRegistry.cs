@@ -15,12 +15,23 @@ internal static class ObjectRegistry
     /// <summary>Changes whenever a component is added to or removed from any object, so a cached lookup knows to look again.</summary>
     internal static int ComponentSetVersion { get; private set; }
 
-    internal static void ComponentSetChanged() => ComponentSetVersion++;
+    internal static void ComponentSetChanged()
+    {
+        ComponentSetVersion++;
+        _membershipVersion++;
+    }
+
+    /// <summary>Changes whenever an object or a component comes or goes, or the objects' order changes.</summary>
+    private static int _membershipVersion;
+
+    /// <summary>Per searched type, every live component of that type in the order a full search meets them.</summary>
+    private static readonly Dictionary<Type, (int Version, List<Component> Found)> ByType = new();
 
     internal static IReadOnlyList<Transform> RootTransforms => Roots;
 
     internal static void Register(GameObject go)
     {
+        _membershipVersion++;
         Index[go] = Objects.Count;
         Objects.Add(go);
         Roots.Add(go.transform);
@@ -32,6 +43,7 @@ internal static class ObjectRegistry
         {
             return;
         }
+        _membershipVersion++;
         int last = Objects.Count - 1;
         if (i != last)
         {
@@ -105,14 +117,35 @@ internal static class ObjectRegistry
         return null;
     }
 
+    /// <summary>
+    /// Every live component of type <typeparamref name="T"/>, on active objects unless <paramref name="includeInactive"/>, in
+    /// object order and then each object's component order. The components of each type are kept between searches until an
+    /// object or component comes or goes, so a search repeated every few frames does not walk the whole scene.
+    /// </summary>
     internal static T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
-        var found = new List<T>();
-        foreach (GameObject go in Objects)
+        if (!ByType.TryGetValue(typeof(T), out (int Version, List<Component> Found) entry) || entry.Version != _membershipVersion)
         {
-            if (includeInactive || go.activeInHierarchy)
+            var all = new List<Component>();
+            foreach (GameObject go in Objects)
             {
-                go.CollectComponents(found);
+                foreach (Component c in go.Components)
+                {
+                    if (c is T)
+                    {
+                        all.Add(c);
+                    }
+                }
+            }
+            entry = (_membershipVersion, all);
+            ByType[typeof(T)] = entry;
+        }
+        var found = new List<T>();
+        foreach (Component c in entry.Found)
+        {
+            if (!c.IsDestroyed && (includeInactive || c.gameObject.activeInHierarchy))
+            {
+                found.Add((T)(object)c);
             }
         }
         return found.ToArray();
@@ -131,7 +164,9 @@ internal static class ObjectRegistry
         Objects.Clear();
         Index.Clear();
         Roots.Clear();
+        ByType.Clear();
         SiblingOrderVersion++;
         ComponentSetVersion++;
+        _membershipVersion++;
     }
 }

@@ -131,6 +131,52 @@ public sealed class SceneAndObjectTests : IDisposable
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
+    [Fact]
+    public void FindingObjectsOfATypeAnswersAsAFullSearchWouldThroughObjectsAndComponentsComingAndGoing()
+    {
+        // The full search, object by object and component by component, to compare the kept lists with.
+        static Counter[] Searched(bool includeInactive) => ObjectRegistry.Snapshot()
+            .Where(go => includeInactive || go.activeInHierarchy)
+            .SelectMany(go => go.Components.OfType<Counter>().Where(c => !c.IsDestroyed))
+            .ToArray();
+
+        var random = new Random(11);
+        var objects = new List<GameObject>();
+        for (int step = 0; step < 300; step++)
+        {
+            switch (random.Next(7))
+            {
+                case 0:
+                case 1:
+                    var go = new GameObject($"o{step}", objects.Count > 0 && random.Next(3) == 0 ? objects[random.Next(objects.Count)].transform : null);
+                    go.AddComponent<Counter>();
+                    objects.Add(go);
+                    break;
+                case 2 when objects.Count > 0:
+                    objects[random.Next(objects.Count)].AddComponent<Counter>();
+                    break;
+                case 3 when objects.Count > 0:
+                    GameObject target = objects[random.Next(objects.Count)];
+                    target.SetActive(!target.activeSelf);
+                    break;
+                case 4 when objects.Count > 0:
+                    GameObject doomed = objects[random.Next(objects.Count)];
+                    objects.RemoveAll(o => o == doomed || o.transform.IsChildOf(doomed.transform));
+                    GameObject.DestroyImmediate(doomed);
+                    break;
+                case 5 when objects.Count > 0 && objects[random.Next(objects.Count)].GetComponent<Counter>() is { } counter:
+                    GameObject.DestroyImmediate(counter);
+                    break;
+                case 6 when objects.Count > 0:
+                    // Destroyed at the end of the frame, which this test never reaches: gone for the search at once.
+                    GameObject.Destroy(objects[random.Next(objects.Count)]);
+                    break;
+            }
+            bool includeInactive = random.Next(2) == 0;
+            Assert.Equal(Searched(includeInactive), GameObject.FindObjectsOfType<Counter>(includeInactive));
+        }
+    }
+
     private sealed class Counter : Behaviour
     {
         public int Updates { get; private set; }
