@@ -231,7 +231,7 @@ public sealed class GameObject
     internal void RemoveComponent(Component component)
     {
         _components.Remove(component);
-        ObjectRegistry.ComponentSetChanged();
+        ObjectRegistry.ComponentRemoved();
     }
 
     internal void RefreshActiveInHierarchy()

@@ -21,6 +21,13 @@ internal static class ObjectRegistry
         _membershipVersion++;
     }
 
+    /// <summary>A component left its object: the kept finds let go of it at once rather than at their next search.</summary>
+    internal static void ComponentRemoved()
+    {
+        ComponentSetChanged();
+        ByType.Clear();
+    }
+
     /// <summary>Changes whenever an object or a component comes or goes, or the objects' order changes.</summary>
     private static int _membershipVersion;
 
@@ -44,6 +51,7 @@ internal static class ObjectRegistry
             return;
         }
         _membershipVersion++;
+        ByType.Clear();
         int last = Objects.Count - 1;
         if (i != last)
         {
