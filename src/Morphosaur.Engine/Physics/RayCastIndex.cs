@@ -41,11 +41,19 @@ internal sealed class RayCastIndex
     private bool _movingStale = true;
     private bool _treeOnly;
 
-    /// <summary>A static collider came, went, moved or changed its box.</summary>
-    public void StaticChanged() => _staticStale = true;
+    /// <summary>A static collider came, went, moved or changed its box; the slabs let go of the old shapes at once.</summary>
+    public void StaticChanged()
+    {
+        _staticStale = true;
+        _static = [];
+    }
 
     /// <summary>A collider was attached to or taken off a rigid body.</summary>
-    public void BodyShapesChanged() => _movingStale = true;
+    public void BodyShapesChanged()
+    {
+        _movingStale = true;
+        _moving = [];
+    }
 
     public void Clear()
     {
