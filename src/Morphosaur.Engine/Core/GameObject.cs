@@ -231,7 +231,7 @@ public sealed class GameObject
     internal void RemoveComponent(Component component)
     {
         _components.Remove(component);
-        ObjectRegistry.ComponentRemoved();
+        ObjectRegistry.ComponentSetChanged();
     }
 
     internal void RefreshActiveInHierarchy()
@@ -287,9 +287,6 @@ public sealed class GameObject
             ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
         }
     }
-
-    /// <summary>Adds this object's live components of type <typeparamref name="T"/> to <paramref name="into"/>, in order.</summary>
-    internal void CollectComponents<T>(List<T> into) where T : class => CollectOwn(into);
 
     private void CollectOwn<T>(List<T> into) where T : class
     {

@@ -18,27 +18,20 @@ internal static class ObjectRegistry
     internal static void ComponentSetChanged()
     {
         ComponentSetVersion++;
-        _membershipVersion++;
-    }
-
-    /// <summary>A component left its object: the kept finds let go of it at once rather than at their next search.</summary>
-    internal static void ComponentRemoved()
-    {
-        ComponentSetChanged();
         ByType.Clear();
     }
 
-    /// <summary>Changes whenever an object or a component comes or goes, or the objects' order changes.</summary>
-    private static int _membershipVersion;
-
-    /// <summary>Per searched type, every live component of that type in the order a full search meets them.</summary>
-    private static readonly Dictionary<Type, (int Version, List<Component> Found)> ByType = new();
+    /// <summary>
+    /// Per searched type, every live component of that type in the order a full search meets them; emptied whenever an
+    /// object or a component comes or goes, so it never holds what left.
+    /// </summary>
+    private static readonly Dictionary<Type, List<Component>> ByType = new();
 
     internal static IReadOnlyList<Transform> RootTransforms => Roots;
 
     internal static void Register(GameObject go)
     {
-        _membershipVersion++;
+        ByType.Clear();
         Index[go] = Objects.Count;
         Objects.Add(go);
         Roots.Add(go.transform);
@@ -50,7 +43,6 @@ internal static class ObjectRegistry
         {
             return;
         }
-        _membershipVersion++;
         ByType.Clear();
         int last = Objects.Count - 1;
         if (i != last)
@@ -132,9 +124,9 @@ internal static class ObjectRegistry
     /// </summary>
     internal static T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
-        if (!ByType.TryGetValue(typeof(T), out (int Version, List<Component> Found) entry) || entry.Version != _membershipVersion)
+        if (!ByType.TryGetValue(typeof(T), out List<Component>? all))
         {
-            var all = new List<Component>();
+            all = [];
             foreach (GameObject go in Objects)
             {
                 foreach (Component c in go.Components)
@@ -145,11 +137,10 @@ internal static class ObjectRegistry
                     }
                 }
             }
-            entry = (_membershipVersion, all);
-            ByType[typeof(T)] = entry;
+            ByType[typeof(T)] = all;
         }
         var found = new List<T>();
-        foreach (Component c in entry.Found)
+        foreach (Component c in all)
         {
             if (!c.IsDestroyed && (includeInactive || c.gameObject.activeInHierarchy))
             {
@@ -175,6 +166,5 @@ internal static class ObjectRegistry
         ByType.Clear();
         SiblingOrderVersion++;
         ComponentSetVersion++;
-        _membershipVersion++;
     }
 }

@@ -55,17 +55,11 @@ internal sealed class RayCastIndex
         _moving = [];
     }
 
+    /// <summary>The world was emptied; the next cast rebuilds everything.</summary>
     public void Clear()
     {
-        _static = [];
-        _bounds = [];
-        _slabStart = [];
-        _slabEntries = [];
-        _visited = [];
-        _moving = [];
-        _slabCount = 0;
-        _treeOnly = false;
-        _staticStale = _movingStale = true;
+        StaticChanged();
+        BodyShapesChanged();
     }
 
     /// <summary>
