@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Morphosaur.Engine.Core;
 
 /// <summary>Anything attached to a scene object. Behaviours add lifecycle hooks; data-only parts (transform, colliders) derive from this directly.</summary>
@@ -5,7 +7,8 @@ public abstract class Component
 {
     private GameObject? _gameObject;
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    // The throw sits in a method of its own so this accessor, read everywhere every frame, stays small enough to inline.
+    public GameObject gameObject => _gameObject ?? NotAttached();
 
     public Transform transform => gameObject.transform;
 
@@ -51,4 +54,7 @@ public abstract class Component
     }
 
     public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.name} ({GetType().Name})";
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 }

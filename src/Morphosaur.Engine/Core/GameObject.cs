@@ -43,9 +43,16 @@ public sealed class GameObject
             {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
             }
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                LayerVersion++;
+            }
         }
     }
+
+    /// <summary>Counts the changes of any object's layer, for those that keep layers aside (the ray index).</summary>
+    internal static int LayerVersion { get; private set; }
 
     public Transform transform { get; }
 

@@ -1,4 +1,5 @@
 using Jitter2.LinearMath;
+using Morphosaur.Engine.Core;
 
 namespace Morphosaur.Engine.Physics;
 
@@ -40,6 +41,13 @@ internal sealed class RayCastIndex
     private bool _staticStale = true;
     private bool _movingStale = true;
     private bool _treeOnly;
+
+    // Each collider's layer as a mask bit, read when the shapes are collected and again whenever any layer changes,
+    // so a cast does not reach through shape, collider and object for every candidate.
+    private int[] _staticLayerBits = [];
+    private int[] _movingLayerBits = [];
+    private int _movingLayerUnion;
+    private int _layerVersion = -1;
 
     /// <summary>A static collider came, went, moved or changed its box; the slabs let go of the old shapes at once.</summary>
     public void StaticChanged()
@@ -84,6 +92,10 @@ internal sealed class RayCastIndex
         {
             return Answer.AskTree;
         }
+        if (_layerVersion != GameObject.LayerVersion)
+        {
+            ReadLayers();
+        }
         var best = new Best(maxDistance);
         float zEnd = origin.Z + direction.Z * maxDistance;
         int first = SlabOf(MathF.Min(origin.Z, zEnd) - Slack);
@@ -103,19 +115,21 @@ internal sealed class RayCastIndex
                         continue;
                     }
                     _visited[entry] = stamp;
-                    BoxColliderShape candidate = _static[entry];
-                    if (PhysicsWorld.AcceptsRayCandidate(candidate, layerMask) && MayHit(_bounds[entry], origin, direction, maxDistance))
+                    if ((layerMask & _staticLayerBits[entry]) != 0 && MayHit(_bounds[entry], origin, direction, maxDistance))
                     {
-                        best.Try(candidate, origin, direction);
+                        best.Try(_static[entry], origin, direction);
                     }
                 }
             }
         }
-        foreach (BoxColliderShape candidate in _moving)
+        if ((layerMask & _movingLayerUnion) != 0)
         {
-            if (PhysicsWorld.AcceptsRayCandidate(candidate, layerMask))
+            for (int i = 0; i < _moving.Length; i++)
             {
-                best.Try(candidate, origin, direction);
+                if ((layerMask & _movingLayerBits[i]) != 0)
+                {
+                    best.Try(_moving[i], origin, direction);
+                }
             }
         }
         if (best.Tied)
@@ -221,6 +235,7 @@ internal sealed class RayCastIndex
                 shapes?.Add(shape);
             }
         }
+        _layerVersion = -1;
         if (moving is not null)
         {
             _movingStale = false;
@@ -281,6 +296,25 @@ internal sealed class RayCastIndex
                 _slabEntries[fill[s]++] = i;
             }
         }
+    }
+
+    private void ReadLayers()
+    {
+        _layerVersion = GameObject.LayerVersion;
+        _staticLayerBits = LayerBits(_static, out _);
+        _movingLayerBits = LayerBits(_moving, out _movingLayerUnion);
+    }
+
+    private static int[] LayerBits(BoxColliderShape[] shapes, out int union)
+    {
+        var bits = new int[shapes.Length];
+        union = 0;
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            bits[i] = 1 << shapes[i].Owner.gameObject.layer;
+            union |= bits[i];
+        }
+        return bits;
     }
 
     private (int From, int To) SlabsOf(in JBoundingBox box) =>

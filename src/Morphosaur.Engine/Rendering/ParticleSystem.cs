@@ -136,9 +136,13 @@ public sealed class ParticleSystem : Behaviour
 
     public void Clear() => _count = 0;
 
-    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
+    /// <summary>Emits <paramref name="count"/> particles now, playing or not; none when nothing draws, as nothing would see them.</summary>
     public void Emit(int count)
     {
+        if (!Presentation.FramesDrawn)
+        {
+            return;
+        }
         for (int i = 0; i < count && _count < _particles.Length; i++)
         {
             _particles[_count++] = Spawn();
@@ -173,16 +177,12 @@ public sealed class ParticleSystem : Behaviour
         {
             return;
         }
-        // Particles never act on the game, so when nothing draws they only age, keeping counts and emission as they would be.
-        bool moves = Presentation.FramesDrawn;
-        Vector3 gravity = Vector3.Zero;
-        if (moves)
+        // Particles never act on the game, so when nothing draws there are none (see Emit): only the emission clock
+        // runs, so a system stops playing when it would have.
+        Vector3 gravity = Gravity * gravityModifier;
+        if (_count > 0 && simulationSpace == ParticleSimulationSpace.Local)
         {
-            gravity = Gravity * gravityModifier;
-            if (simulationSpace == ParticleSimulationSpace.Local)
-            {
-                gravity = transform.InverseTransformDirection(gravity);
-            }
+            gravity = transform.InverseTransformDirection(gravity);
         }
         int alive = 0;
         for (int i = 0; i < _count; i++)
@@ -193,12 +193,9 @@ public sealed class ParticleSystem : Behaviour
             {
                 continue;
             }
-            if (moves)
-            {
-                p.velocity += gravity * deltaTime;
-                p.position += p.velocity * deltaTime;
-                p.rotation += p.angularVelocity * deltaTime;
-            }
+            p.velocity += gravity * deltaTime;
+            p.position += p.velocity * deltaTime;
+            p.rotation += p.angularVelocity * deltaTime;
             _particles[alive++] = p;
         }
         _count = alive;

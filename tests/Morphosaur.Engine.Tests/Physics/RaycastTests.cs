@@ -220,8 +220,8 @@ public sealed class RaycastTests : PhysicsFixture
         }
 
         CompareRays(2000);
-        // The world changes: a slab is lifted far along the track and another turned; then one goes and a body is switched
-        // off while the others run on.
+        // The world changes: a slab is lifted far along the track and another turned; then one goes, a body is switched
+        // off while the others run on, and layers change.
         slabs[3].transform.position += new Vector3(0f, 1.5f, 60f);
         slabs[9].transform.rotation = Rotation.Euler(10f, 0f, 0f);
         CompareRays(1000);
@@ -233,8 +233,12 @@ public sealed class RaycastTests : PhysicsFixture
         }
         Steps(20);
         CompareRays(1000);
+        // Layers change with nothing else: a slab and a body move to the walls' layer, which two of the three masks take.
+        slabs[12].gameObject.layer = 6;
+        bodies[4].gameObject.layer = 6;
+        CompareRays(1000);
 
-        Assert.True(answered > 3000, $"the index answered only {answered} of 4000 casts");
+        Assert.True(answered > 4000, $"the index answered only {answered} of 5000 casts");
         Assert.True(ties > 0, "no cast down a seam was left to the tree");
     }
 }

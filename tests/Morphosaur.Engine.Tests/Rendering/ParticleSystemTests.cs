@@ -46,6 +46,32 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void When_nothing_draws_no_particle_is_made_yet_a_system_stops_playing_when_it_would()
+    {
+        EngineRuntime.FreshStart();
+        Presentation.FramesDrawn = false;
+        ParticleSystem fx = Fountain(p =>
+        {
+            p.loop = false;
+            p.duration = 0.5f;
+            p.bursts.Add(new ParticleBurst(0.1f, 20));
+        });
+        var host = new HeadlessHost();
+        host.Step(20);
+        fx.Emit(5);
+        Assert.Equal(0, fx.particleCount);
+        Assert.True(fx.isPlaying);
+        host.Step(12);
+        Assert.False(fx.isPlaying);
+        Assert.False(fx.isAlive);
+
+        Presentation.FramesDrawn = true;
+        fx.Emit(5);
+        Assert.Equal(5, fx.particleCount);
+        EngineRuntime.FreshStart();
+    }
+
+    [Fact]
     public void Particles_fly_fall_and_change_size_and_colour_over_life()
     {
         EngineRuntime.FreshStart();

@@ -63,6 +63,7 @@ public sealed class AutoplayBot : Behaviour
     public static bool NeverSwitch { get; set; }
 
     private MainController? _racer;
+    private DinoSwitchingButton[] _buttons = [];
 
     protected override void Awake() => _racer = GetComponent<MainController>();
 
@@ -91,17 +92,31 @@ public sealed class AutoplayBot : Behaviour
     }
 
     /// <summary>Switches as a player does, through the HUD's species button, so the HUD shows the choice; straight on the racer when there is no HUD.</summary>
-    private static void Switch(MainController racer, DinoType type)
+    private void Switch(MainController racer, DinoType type)
     {
-        foreach (DinoSwitchingButton button in GameObject.FindObjectsOfType<DinoSwitchingButton>())
+        foreach (DinoSwitchingButton button in HudButtons())
         {
-            if (button.dinoType == type && button.GetComponent<Button>() is { } press && press.isActiveAndEnabled)
+            if (button.dinoType == type && button.gameObject.activeInHierarchy && button.GetComponent<Button>() is { } press && press.isActiveAndEnabled)
             {
                 press.Press();
                 return;
             }
         }
         racer.SwitchToDino(type);
+    }
+
+    /// <summary>
+    /// The HUD's species buttons, active or not, kept from one switch to the next: a search of the whole scene at every
+    /// switch costs more than the rest of the bot's frame. They are looked up again once one of them is gone, or while
+    /// there are none yet.
+    /// </summary>
+    private DinoSwitchingButton[] HudButtons()
+    {
+        if (_buttons.Length == 0 || Array.Exists(_buttons, static b => b.IsDestroyed))
+        {
+            _buttons = GameObject.FindObjectsOfType<DinoSwitchingButton>(includeInactive: true);
+        }
+        return _buttons;
     }
 
     /// <summary>
