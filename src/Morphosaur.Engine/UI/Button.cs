@@ -21,7 +21,11 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private static readonly HashSet<string> FiredActions = new(StringComparer.Ordinal);
     private static readonly List<Button> Candidates = new();
 
-    static Button() => EngineRuntime.RegisterReset(Live.Clear);
+    static Button()
+    {
+        EngineRuntime.RegisterReset(Live.Clear);
+        GameLoop.LatePhase += FollowTints;
+    }
 
     /// <summary>Enabled buttons in the order they were enabled.</summary>
     internal static IReadOnlyList<Button> LiveButtons => Live;
@@ -164,12 +168,23 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     }
 
     /// <summary>A state can change without an event of the button's own (its group turns interactable, the selection moves): follow it.</summary>
-    protected internal override void LateUpdate()
+    /// <summary>
+    /// Each frame after LateUpdate, the enabled buttons' tints follow their states. The tint only shows on screen, so a
+    /// frame nobody draws skips it, and no button costs a LateUpdate call of its own.
+    /// </summary>
+    private static void FollowTints()
     {
-        // The tint only shows on screen; a frame nobody draws need not follow the state.
-        if (Presentation.FramesDrawn && state != _shownState)
+        if (!Presentation.FramesDrawn)
         {
-            ApplyTransition(instant: false);
+            return;
+        }
+        for (int i = 0; i < Live.Count; i++)
+        {
+            Button button = Live[i];
+            if (button.Started && button.state != button._shownState)
+            {
+                button.ApplyTransition(instant: false);
+            }
         }
     }
 

@@ -139,7 +139,8 @@ public sealed class CameraController : Behaviour
 
     protected override void LateUpdate()
     {
-        if (stopMovement || target is null || target.IsDestroyed || !isSetup || !firstTouch)
+        // The camera's framing only feeds drawing: nothing in the race reads where it is.
+        if (!Presentation.FramesDrawn || stopMovement || target is null || target.IsDestroyed || !isSetup || !firstTouch)
         {
             return;
         }

@@ -19,6 +19,11 @@ public sealed class ConfettiBurst : Behaviour
     public void Play()
     {
         timesPlayed++;
+        if (!Presentation.FramesDrawn)
+        {
+            // Paper bits only show on screen; a run that draws nothing counts the burst and makes none.
+            return;
+        }
         RectTransform layer = UiObjects.RectOf(gameObject);
         for (int i = 0; i < Pieces; i++)
         {
