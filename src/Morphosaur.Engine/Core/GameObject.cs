@@ -250,48 +250,77 @@ public sealed class GameObject
             return;
         }
         activeInHierarchy = now;
-        // Callbacks may add or remove components and children, so each list is walked as it was; the copies are pooled,
-        // since switching a model on or off walks every bone under it.
+        // Callbacks may add or remove components and children, so each list is walked as it was. Switching a model on
+        // or off walks every bone under it, and most objects hold a handful of components and children, so a short list
+        // is copied to the stack and only a long one to a pooled array.
         int componentCount = _components.Count;
-        Component[] components = ArrayPool<Component>.Shared.Rent(componentCount);
-        _components.CopyTo(components);
-        try
+        if (componentCount <= ShortList.Length)
         {
+            var components = new ShortList<Component>();
             for (int i = 0; i < componentCount; i++)
             {
-                Component c = components[i];
-                if (!c.IsDestroyed)
-                {
-                    c.HierarchyActiveChanged(now);
-                    if (c is Behaviour b)
-                    {
-                        Lifecycle.ActiveChanged(b, now);
-                    }
-                }
+                components[i] = _components[i];
+            }
+            for (int i = 0; i < componentCount; i++)
+            {
+                NotifyActiveChanged(components[i], now);
             }
         }
-        finally
+        else
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            Component[] components = ArrayPool<Component>.Shared.Rent(componentCount);
+            _components.CopyTo(components);
+            try
+            {
+                for (int i = 0; i < componentCount; i++)
+                {
+                    NotifyActiveChanged(components[i], now);
+                }
+            }
+            finally
+            {
+                ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            }
         }
         List<Transform> children = transform.Children;
         int childCount = children.Count;
-        if (childCount == 0)
+        if (childCount <= ShortList.Length)
         {
+            var snapshot = new ShortList<Transform>();
+            for (int i = 0; i < childCount; i++)
+            {
+                snapshot[i] = children[i];
+            }
+            for (int i = 0; i < childCount; i++)
+            {
+                snapshot[i]!.gameObject.RefreshActiveInHierarchy();
+            }
             return;
         }
-        Transform[] snapshot = ArrayPool<Transform>.Shared.Rent(childCount);
-        children.CopyTo(snapshot);
+        Transform[] copy = ArrayPool<Transform>.Shared.Rent(childCount);
+        children.CopyTo(copy);
         try
         {
             for (int i = 0; i < childCount; i++)
             {
-                snapshot[i].gameObject.RefreshActiveInHierarchy();
+                copy[i].gameObject.RefreshActiveInHierarchy();
             }
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
+            ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
+        }
+    }
+
+    private static void NotifyActiveChanged(Component? c, bool now)
+    {
+        if (c is { IsDestroyed: false })
+        {
+            c.HierarchyActiveChanged(now);
+            if (c is Behaviour b)
+            {
+                Lifecycle.ActiveChanged(b, now);
+            }
         }
     }
 

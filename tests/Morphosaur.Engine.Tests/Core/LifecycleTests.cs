@@ -206,6 +206,67 @@ public sealed class LifecycleTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    public void Switching_on_walks_the_children_as_they_were_while_a_callback_moves_one_away_and_adds_another(int childCount)
+    {
+        var holder = new GameObject("holder");
+        holder.SetActive(false);
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var children = new List<GameObject>();
+        for (int i = 0; i < childCount; i++)
+        {
+            var child = new GameObject($"c{i}");
+            child.transform.SetParent(parent.transform, false);
+            child.AddComponent<Recorder>(r =>
+            {
+                r.Journal = _journal;
+                r.Label = $"c{i}";
+            });
+            children.Add(child);
+        }
+        // The second child's OnEnable moves the first, already on, under an object that is off (so the children after
+        // it shift down one place), and gives the parent a new child.
+        children[1].AddComponent<Mover>(m =>
+        {
+            m.Away = children[0].transform;
+            m.To = holder.transform;
+            m.Journal = _journal;
+        });
+        _journal.Clear();
+
+        parent.SetActive(true);
+
+        var expected = new List<string> { "c0.OnEnable", "c1.OnEnable", "c0.OnDisable", "late.OnEnable" };
+        expected.AddRange(Enumerable.Range(2, childCount - 2).Select(i => $"c{i}.OnEnable"));
+        Assert.Equal(expected, _journal.Where(e => !e.EndsWith(".Awake")));
+        Assert.False(children[0].activeInHierarchy);
+        Assert.All(children.Skip(1), c => Assert.True(c.activeInHierarchy));
+    }
+
+    private sealed class Mover : Behaviour
+    {
+        public Transform? Away { get; set; }
+
+        public Transform? To { get; set; }
+
+        public List<string> Journal { get; set; } = new();
+
+        protected internal override void OnEnable()
+        {
+            Away!.SetParent(To, false);
+            var late = new GameObject("late");
+            late.AddComponent<Recorder>(r =>
+            {
+                r.Journal = Journal;
+                r.Label = "late";
+            });
+            late.transform.SetParent(transform.parent, false);
+        }
+    }
+
     private sealed class Spawner : Behaviour
     {
         public List<string> Journal { get; set; } = new();
