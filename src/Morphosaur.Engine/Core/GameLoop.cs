@@ -53,26 +53,21 @@ public static class GameLoop
             InputPhase?.Invoke();
             FrameProfile.End(FramePhase.Input, t);
             RunFixedSteps();
+            // The parts follow one another, so each boundary is one clock read (a lap), not an end and a start.
             t = FrameProfile.Begin();
             Lifecycle.FlushStarts();
-            FrameProfile.End(FramePhase.Starts, t);
-            t = FrameProfile.Begin();
+            t = FrameProfile.Lap(FramePhase.Starts, t);
             Lifecycle.RunUpdate();
-            FrameProfile.End(FramePhase.Update, t);
-            t = FrameProfile.Begin();
+            t = FrameProfile.Lap(FramePhase.Update, t);
             Scheduler.RunDue();
             Coroutines.RunDue();
-            FrameProfile.End(FramePhase.Scheduled, t);
-            t = FrameProfile.Begin();
+            t = FrameProfile.Lap(FramePhase.Scheduled, t);
             TweenPhase?.Invoke();
-            FrameProfile.End(FramePhase.Tweens, t);
-            t = FrameProfile.Begin();
+            t = FrameProfile.Lap(FramePhase.Tweens, t);
             Lifecycle.RunLateUpdate();
-            FrameProfile.End(FramePhase.LateUpdate, t);
-            t = FrameProfile.Begin();
+            t = FrameProfile.Lap(FramePhase.LateUpdate, t);
             LatePhase?.Invoke();
-            FrameProfile.End(FramePhase.LateSystems, t);
-            t = FrameProfile.Begin();
+            t = FrameProfile.Lap(FramePhase.LateSystems, t);
             Destruction.RunDeferred();
             Lifecycle.Compact();
             FrameProfile.End(FramePhase.Destroys, t);
@@ -117,12 +112,11 @@ public static class GameLoop
             steps++;
             long t = FrameProfile.Begin();
             Lifecycle.FlushStarts();
-            FrameProfile.End(FramePhase.Starts, t);
+            t = FrameProfile.Lap(FramePhase.Starts, t);
             Time.InFixedStep = true;
             Time.FixedTime += step;
             try
             {
-                t = FrameProfile.Begin();
                 Lifecycle.RunFixedUpdate();
                 FrameProfile.End(FramePhase.FixedUpdate, t);
                 long before = Stopwatch.GetTimestamp();

@@ -101,7 +101,32 @@ public static class FrameProfile
         {
             return;
         }
-        long elapsed = Stopwatch.GetTimestamp() - started;
+        EndAt(phase, started, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>
+    /// Ends <paramref name="phase"/> as <see cref="End"/> does and starts the next part at the same moment, with one clock
+    /// read for both; pass the result to the next <see cref="Lap"/> or <see cref="End"/>.
+    /// </summary>
+    public static long Lap(FramePhase phase, long started)
+    {
+        if (!Enabled)
+        {
+            return 0;
+        }
+        long now = Stopwatch.GetTimestamp();
+        EndAt(phase, started, now);
+        if (_depth < MaxDepth)
+        {
+            _depth++;
+            InnerTicks[_depth] = 0;
+        }
+        return now;
+    }
+
+    private static void EndAt(FramePhase phase, long started, long now)
+    {
+        long elapsed = now - started;
         if (_depth == 0)
         {
             Ticks[(int)phase] += elapsed;

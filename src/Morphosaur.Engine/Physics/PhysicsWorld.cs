@@ -375,8 +375,7 @@ internal static class PhysicsWorld
     {
         long t = FrameProfile.Begin();
         SyncTransforms();
-        FrameProfile.End(FramePhase.PhysicsSync, t);
-        t = FrameProfile.Begin();
+        t = FrameProfile.Lap(FramePhase.PhysicsSync, t);
         for (int i = 0; i < Bodies.Count; i++)
         {
             Bodies[i].BeforeStep(dt);
@@ -394,13 +393,11 @@ internal static class PhysicsWorld
             }
         }
         PhysicsFloor.AfterStep();
-        FrameProfile.End(FramePhase.PhysicsStep, t);
-        t = FrameProfile.Begin();
+        t = FrameProfile.Lap(FramePhase.PhysicsStep, t);
         int firstTriggerEvent = Pending.Count;
         FindTriggerOverlaps();
         SortSince(firstTriggerEvent);
-        FrameProfile.End(FramePhase.Triggers, t);
-        t = FrameProfile.Begin();
+        t = FrameProfile.Lap(FramePhase.Triggers, t);
         Dispatch();
         FrameProfile.End(FramePhase.PhysicsCallbacks, t);
     }

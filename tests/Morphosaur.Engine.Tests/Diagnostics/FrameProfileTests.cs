@@ -50,6 +50,33 @@ public sealed class FrameProfileTests
     }
 
     [Fact]
+    public void A_lap_ends_one_part_and_starts_the_next_and_a_part_inside_the_next_still_counts_apart()
+    {
+        EngineRuntime.FreshStart();
+        FrameProfile.Enabled = true;
+        long started = Stopwatch.GetTimestamp();
+        long t = FrameProfile.Begin();
+        Spin(5);
+        t = FrameProfile.Lap(FramePhase.Update, t);
+        long sync = FrameProfile.Begin();
+        Spin(10);
+        FrameProfile.End(FramePhase.PhysicsSync, sync);
+        Spin(5);
+        FrameProfile.End(FramePhase.Tweens, t);
+        double whole = Stopwatch.GetElapsedTime(started).TotalSeconds;
+
+        IReadOnlyDictionary<FramePhase, double> seconds = FrameProfile.Seconds();
+        double slack = whole - 0.020;
+        Assert.InRange(seconds[FramePhase.Update], 0.005, 0.005 + slack);
+        Assert.InRange(seconds[FramePhase.PhysicsSync], 0.010, 0.010 + slack);
+        Assert.InRange(seconds[FramePhase.Tweens], 0.005, 0.005 + slack);
+        Assert.InRange(seconds.Values.Sum(), 0.020, whole);
+        FrameProfile.Enabled = false;
+        Assert.Equal(0, FrameProfile.Lap(FramePhase.Update, 0));
+        EngineRuntime.FreshStart();
+    }
+
+    [Fact]
     public void A_frame_of_the_game_loop_is_split_into_its_phases()
     {
         EngineRuntime.FreshStart();
