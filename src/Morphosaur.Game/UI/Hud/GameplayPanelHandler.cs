@@ -102,7 +102,11 @@ public sealed class GameplayPanelHandler : Behaviour
         if (_players[i] is { IsDestroyed: false } racer && i < dinoIconsRTs.Length)
         {
             float p = level.DistanceCoveredIn01(racer.position.Z);
-            dinoIconsRTs[i].anchoredPosition = new Vector2(2f * iconUIBound * p - iconUIBound, 0f);
+            // The icons only show on screen; placing one lays out its rectangle, which a run that draws nothing skips.
+            if (Presentation.FramesDrawn)
+            {
+                dinoIconsRTs[i].anchoredPosition = new Vector2(2f * iconUIBound * p - iconUIBound, 0f);
+            }
             if (i == _playerIconIndex)
             {
                 CheckProgressMarks(p);
