@@ -105,6 +105,7 @@ internal sealed class RayCastIndex
             first = Math.Max(first, 0);
             last = Math.Min(last, _slabCount - 1);
             int stamp = NextVisitStamp();
+            var inverseDirection = new JVector(Reciprocal(direction.X), Reciprocal(direction.Y), Reciprocal(direction.Z));
             for (int slab = first; slab <= last; slab++)
             {
                 for (int k = _slabStart[slab]; k < _slabStart[slab + 1]; k++)
@@ -115,7 +116,7 @@ internal sealed class RayCastIndex
                         continue;
                     }
                     _visited[entry] = stamp;
-                    if ((layerMask & _staticLayerBits[entry]) != 0 && MayHit(_bounds[entry], origin, direction, maxDistance))
+                    if ((layerMask & _staticLayerBits[entry]) != 0 && MayHit(_bounds[entry], origin, inverseDirection, maxDistance))
                     {
                         best.Try(_static[entry], origin, direction);
                     }
@@ -193,28 +194,33 @@ internal sealed class RayCastIndex
         return _visitStamp;
     }
 
-    /// <summary>Whether the segment can meet the bounds grown by <see cref="Slack"/>.</summary>
-    private static bool MayHit(in JBoundingBox box, in JVector origin, in JVector direction, float length)
+    /// <summary>
+    /// Whether the segment can meet the bounds grown by <see cref="Slack"/>. The direction's reciprocal is worked out once
+    /// per cast; an axis the ray does not move along (a zero reciprocal) only checks that the origin lies between the sides.
+    /// </summary>
+    private static bool MayHit(in JBoundingBox box, in JVector origin, in JVector inverseDirection, float length)
     {
         float enter = 0f;
         float exit = length;
-        return Slab(origin.X, direction.X, box.Min.X - Slack, box.Max.X + Slack, ref enter, ref exit)
-            && Slab(origin.Y, direction.Y, box.Min.Y - Slack, box.Max.Y + Slack, ref enter, ref exit)
-            && Slab(origin.Z, direction.Z, box.Min.Z - Slack, box.Max.Z + Slack, ref enter, ref exit);
+        return Slab(origin.X, inverseDirection.X, box.Min.X - Slack, box.Max.X + Slack, ref enter, ref exit)
+            && Slab(origin.Y, inverseDirection.Y, box.Min.Y - Slack, box.Max.Y + Slack, ref enter, ref exit)
+            && Slab(origin.Z, inverseDirection.Z, box.Min.Z - Slack, box.Max.Z + Slack, ref enter, ref exit);
     }
 
-    private static bool Slab(float origin, float direction, float min, float max, ref float enter, ref float exit)
+    private static bool Slab(float origin, float inverseDirection, float min, float max, ref float enter, ref float exit)
     {
-        if (MathF.Abs(direction) < 1e-12f)
+        if (inverseDirection == 0f)
         {
             return origin >= min && origin <= max;
         }
-        float a = (min - origin) / direction;
-        float b = (max - origin) / direction;
+        float a = (min - origin) * inverseDirection;
+        float b = (max - origin) * inverseDirection;
         enter = MathF.Max(enter, MathF.Min(a, b));
         exit = MathF.Min(exit, MathF.Max(a, b));
         return enter <= exit;
     }
+
+    private static float Reciprocal(float d) => MathF.Abs(d) < 1e-12f ? 0f : 1f / d;
 
     private void Rebuild(IReadOnlyList<Collider> colliders)
     {
