@@ -195,10 +195,11 @@ public sealed class GameObject
         {
             if (c is Behaviour b && !b.IsDestroyed && b.isActiveAndEnabled)
             {
+                // The lookup matches the parameter count, so a method found for no argument takes none.
                 MethodInfo? method = MethodLookup.Find(b.GetType(), methodName, argument is null ? 0 : 1);
                 if (method is not null)
                 {
-                    method.Invoke(b, method.GetParameters().Length == 0 ? null : new[] { argument });
+                    method.Invoke(b, argument is null ? null : [argument]);
                 }
             }
         }
