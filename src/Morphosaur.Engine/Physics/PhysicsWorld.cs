@@ -348,7 +348,7 @@ internal static class PhysicsWorld
         {
             return false;
         }
-        hit = new RaycastHit(shape!.Owner, lambda, origin + direction / length * lambda, normal);
+        hit = new RaycastHit(shape!.Owner, lambda, origin + (Vector3)d * lambda, normal);
         return true;
     }
 
