@@ -25,6 +25,8 @@ public sealed class ParticleSystem : Behaviour
 
     public const int DefaultMaxParticles = 256;
 
+    static ParticleSystem() => GameLoop.LatePhase += SimulateAll;
+
     /// <summary>The largest size, life or shade variation honoured, so a particle keeps at least a twentieth of each.</summary>
     public const float MaxVariation = 0.95f;
 
@@ -170,7 +172,7 @@ public sealed class ParticleSystem : Behaviour
     public Vector3 WorldPosition(in Particle particle) =>
         simulationSpace == ParticleSimulationSpace.Local ? transform.TransformPoint(particle.position) : particle.position;
 
-    /// <summary>Advances the simulation by <paramref name="deltaTime"/> seconds; called every frame from Update.</summary>
+    /// <summary>Advances the simulation by <paramref name="deltaTime"/> seconds; called every frame after LateUpdate.</summary>
     public void Simulate(float deltaTime)
     {
         if (deltaTime <= 0f || (_count == 0 && !isPlaying))
@@ -228,7 +230,19 @@ public sealed class ParticleSystem : Behaviour
         Stop(clear: true);
     }
 
-    protected internal override void Update() => Simulate(Time.deltaTime);
+    /// <summary>
+    /// Every enabled system advances once a frame after LateUpdate, so an emitter spawns where its object ended the
+    /// frame, and a system costs no Update call of its own.
+    /// </summary>
+    private static void SimulateAll()
+    {
+        IReadOnlyList<ParticleSystem> systems = RenderWorld.ParticleSystems;
+        float deltaTime = Time.deltaTime;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].Simulate(deltaTime);
+        }
+    }
 
     private void RunEmission(float deltaTime)
     {
