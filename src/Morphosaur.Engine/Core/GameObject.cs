@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Reflection;
 
 namespace Morphosaur.Engine.Core;
@@ -252,70 +251,24 @@ public sealed class GameObject
         }
         activeInHierarchy = now;
         // Callbacks may add or remove components and children, so each list is walked as it was. Switching a model on
-        // or off walks every bone under it, and most objects hold a handful of components and children, so a short list
-        // is copied to the stack and only a long one to a pooled array.
-        int componentCount = _components.Count;
-        if (componentCount <= ShortList.Length)
+        // or off walks every bone under it, so the copies are taken without allocating (see ListSnapshot).
+        using (var components = new ListSnapshot<Component>(_components))
         {
-            var components = new ShortList<Component>();
-            for (int i = 0; i < componentCount; i++)
-            {
-                components[i] = _components[i];
-            }
-            for (int i = 0; i < componentCount; i++)
+            for (int i = 0; i < components.Count; i++)
             {
                 NotifyActiveChanged(components[i], now);
             }
         }
-        else
+        using var children = new ListSnapshot<Transform>(transform.Children);
+        for (int i = 0; i < children.Count; i++)
         {
-            Component[] components = ArrayPool<Component>.Shared.Rent(componentCount);
-            _components.CopyTo(components);
-            try
-            {
-                for (int i = 0; i < componentCount; i++)
-                {
-                    NotifyActiveChanged(components[i], now);
-                }
-            }
-            finally
-            {
-                ArrayPool<Component>.Shared.Return(components, clearArray: true);
-            }
-        }
-        List<Transform> children = transform.Children;
-        int childCount = children.Count;
-        if (childCount <= ShortList.Length)
-        {
-            var snapshot = new ShortList<Transform>();
-            for (int i = 0; i < childCount; i++)
-            {
-                snapshot[i] = children[i];
-            }
-            for (int i = 0; i < childCount; i++)
-            {
-                snapshot[i]!.gameObject.RefreshActiveInHierarchy();
-            }
-            return;
-        }
-        Transform[] copy = ArrayPool<Transform>.Shared.Rent(childCount);
-        children.CopyTo(copy);
-        try
-        {
-            for (int i = 0; i < childCount; i++)
-            {
-                copy[i].gameObject.RefreshActiveInHierarchy();
-            }
-        }
-        finally
-        {
-            ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
+            children[i].gameObject.RefreshActiveInHierarchy();
         }
     }
 
-    private static void NotifyActiveChanged(Component? c, bool now)
+    private static void NotifyActiveChanged(Component c, bool now)
     {
-        if (c is { IsDestroyed: false })
+        if (!c.IsDestroyed)
         {
             c.HierarchyActiveChanged(now);
             if (c is Behaviour b)

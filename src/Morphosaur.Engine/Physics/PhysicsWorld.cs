@@ -960,9 +960,10 @@ internal static class PhysicsWorld
         }
     }
 
-    private static bool AcceptRayCandidate(IDynamicTreeProxy proxy) => proxy is BoxColliderShape shape && AcceptsRayCandidate(shape, _rayMask);
+    private static bool AcceptRayCandidate(IDynamicTreeProxy proxy) => proxy is BoxColliderShape shape && (_rayMask & LayerBit(shape)) != 0;
 
-    internal static bool AcceptsRayCandidate(BoxColliderShape shape, int layerMask) => (layerMask & (1 << shape.Owner.gameObject.layer)) != 0;
+    /// <summary>The mask bit of the layer a shape's collider is on, as ray masks test it.</summary>
+    internal static int LayerBit(BoxColliderShape shape) => 1 << shape.Owner.gameObject.layer;
 
     private static bool AcceptRayResult(DynamicTree.RayCastResult result) => AcceptsRayHit(result.Lambda, result.Normal);
 

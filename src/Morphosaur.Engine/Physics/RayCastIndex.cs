@@ -317,7 +317,7 @@ internal sealed class RayCastIndex
         union = 0;
         for (int i = 0; i < shapes.Length; i++)
         {
-            bits[i] = 1 << shapes[i].Owner.gameObject.layer;
+            bits[i] = PhysicsWorld.LayerBit(shapes[i]);
             union |= bits[i];
         }
         return bits;

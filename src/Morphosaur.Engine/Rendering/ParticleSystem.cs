@@ -25,10 +25,10 @@ public sealed class ParticleSystem : Behaviour
 
     public const int DefaultMaxParticles = 256;
 
-    static ParticleSystem() => GameLoop.LatePhase += SimulateAll;
-
     /// <summary>The largest size, life or shade variation honoured, so a particle keeps at least a twentieth of each.</summary>
     public const float MaxVariation = 0.95f;
+
+    static ParticleSystem() => GameLoop.LatePhase += SimulateAll;
 
     /// <summary>Seconds in one emission cycle.</summary>
     public float duration { get; set; } = 5f;

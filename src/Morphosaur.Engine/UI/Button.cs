@@ -167,10 +167,10 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         ApplyTransition(instant: true);
     }
 
-    /// <summary>A state can change without an event of the button's own (its group turns interactable, the selection moves): follow it.</summary>
     /// <summary>
-    /// Each frame after LateUpdate, the enabled buttons' tints follow their states. The tint only shows on screen, so a
-    /// frame nobody draws skips it, and no button costs a LateUpdate call of its own.
+    /// Each frame after LateUpdate, the enabled buttons' tints follow their states, since a state can change without an
+    /// event of the button's own (its group turns interactable, the selection moves). The tint only shows on screen, so
+    /// a frame nobody draws skips it, and no button costs a LateUpdate call of its own.
     /// </summary>
     private static void FollowTints()
     {
