@@ -259,6 +259,7 @@ public static class GameRunner
                 beforeRace,
                 PhysicsFloor.RecordedSteps,
                 PhysicsFloor.MeasureMicrosecondsPerStep(Time.fixedDeltaTime),
+                PhysicsFloor.MeasureWorldMicrosecondsPerStep(Time.fixedDeltaTime),
                 FrameProfile.Seconds(),
                 FrameProfile.RayCasts);
             Console.WriteLine(HeadlessBench.Json(figures));

@@ -3,31 +3,41 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Morphosaur.Engine.Timing;
 
 namespace Morphosaur.Engine.Physics;
 
 /// <summary>
-/// What the physics alone costs for a stretch of play: the solid colliders and dynamic bodies in the world when recording
-/// starts are rebuilt as plain Jitter2 boxes in a world of their own, with the game world's solver settings, and the
-/// bodies are driven along the positions they had after each recorded step. No engine or game code runs in that world,
-/// so the time of its steps is the floor under the engine's physics phase.
+/// What the physics alone costs for a stretch of play, measured two ways from one recording.
+/// <para>
+/// The start floor: the solid colliders and dynamic bodies in the world when recording starts are rebuilt as plain
+/// Jitter2 boxes in a world of their own, with the game world's solver settings, and the bodies are driven along the
+/// positions they had after each recorded step.
+/// </para>
+/// <para>
+/// The world floor: the same, plus everything else Jitter2 had to do for that stretch. Bodies that joined during it (a
+/// broken obstacle's fragments) join and leave at the same steps and are driven along their paths and spins, and a pose
+/// the engine assigned through Jitter2's setters (a racer turned by the game) is assigned the same way, with the
+/// refit and the dropped contacts that go with it.
+/// </para>
+/// No engine or game code runs in either world, so the time of their steps is the floor under the engine's physics phase.
 /// </summary>
 public static class PhysicsFloor
 {
     private static readonly List<StaticBox> Statics = new();
     private static readonly List<TrackedBody> Tracked = new();
+    private static readonly Dictionary<Rigidbody, TrackedBody> Live = new();
+    private static readonly List<Rigidbody> Joined = new();
     private static bool _recording;
     private static int _steps;
 
     /// <summary>Steps recorded since <see cref="StartRecording"/>.</summary>
     public static int RecordedSteps => _steps;
 
-    /// <summary>Takes the world's solid colliders and dynamic bodies as they are now, then records each body's position after every step.</summary>
+    /// <summary>Takes the world's solid colliders and dynamic bodies as they are now, then records each body's pose after every step.</summary>
     public static void StartRecording()
     {
-        Statics.Clear();
-        Tracked.Clear();
-        _steps = 0;
+        Reset();
         _recording = true;
         foreach (Collider c in PhysicsWorld.WorldColliders)
         {
@@ -39,41 +49,40 @@ public static class PhysicsFloor
         }
         foreach (Rigidbody rb in PhysicsWorld.WorldBodies)
         {
-            if (rb.isKinematic || rb.Body is not { } body)
-            {
-                continue;
-            }
-            var boxes = new List<BodyBox>();
-            foreach (Collider c in rb.Attached)
-            {
-                if (!c.isTrigger && c.Shape is { HasVolume: true } shape)
-                {
-                    boxes.Add(new BodyBox(shape.HalfExtents * 2f, shape.Offset, shape.Turn));
-                }
-            }
-            if (boxes.Count > 0)
-            {
-                Tracked.Add(new TrackedBody(rb, body.Position, body.Orientation, rb.mass, rb.useGravity, body.AllowedMotion, body.Damping, boxes));
-            }
+            Track(rb, joinStep: 0);
         }
     }
 
-    /// <summary>Stops recording; the recording stays for <see cref="MeasureMicrosecondsPerStep"/>.</summary>
+    /// <summary>Stops recording; the recording stays for <see cref="MeasureMicrosecondsPerStep"/> and <see cref="MeasureWorldMicrosecondsPerStep"/>.</summary>
     public static void StopRecording() => _recording = false;
 
-    /// <summary>Steps the recording in a bare world <paramref name="passes"/> times and returns the fastest pass's microseconds per step.</summary>
-    public static double MeasureMicrosecondsPerStep(float stepSeconds, int passes = 3)
+    /// <summary>The start floor: steps the bodies there at the start <paramref name="passes"/> times and returns the fastest pass's microseconds per step.</summary>
+    public static double MeasureMicrosecondsPerStep(float stepSeconds, int passes = 3) => Measure(stepSeconds, passes, wholeWorld: false);
+
+    /// <summary>The world floor: steps every recorded body, its joins, leaves and assigned poses, <paramref name="passes"/> times; the fastest pass's microseconds per step.</summary>
+    public static double MeasureWorldMicrosecondsPerStep(float stepSeconds, int passes = 3) => Measure(stepSeconds, passes, wholeWorld: true);
+
+    /// <summary>Body-steps the world floor replays: each recorded body once for every step it was in the world.</summary>
+    internal static long WorldBodySteps => Tracked.Sum(static t => (long)t.Path.Count);
+
+    /// <summary>Recorded steps before which the engine assigned <paramref name="part"/> of some body's pose through Jitter2's setter.</summary>
+    internal static int RecordedWrites(PoseWrite part) => Tracked.Sum(t => t.Path.Count(p => (p.Writes & part) != 0));
+
+    internal static void BodyJoined(Rigidbody rb)
     {
-        if (_steps == 0)
+        if (_recording)
         {
-            return 0;
+            // Its shapes may still be attaching; it is read once the step it first takes part in is over.
+            Joined.Add(rb);
         }
-        double best = double.PositiveInfinity;
-        for (int pass = 0; pass < passes; pass++)
+    }
+
+    internal static void BodyLeft(Rigidbody rb)
+    {
+        if (_recording && Live.Remove(rb, out TrackedBody? tracked))
         {
-            best = Math.Min(best, ReplayOnce(stepSeconds));
+            tracked.LeaveStep = _steps;
         }
-        return best * 1e6 / _steps;
     }
 
     internal static void AfterStep()
@@ -83,10 +92,35 @@ public static class PhysicsFloor
             return;
         }
         _steps++;
+        foreach (Rigidbody rb in Joined)
+        {
+            if (rb.Body is not null && !Live.ContainsKey(rb))
+            {
+                Track(rb, joinStep: _steps - 1);
+            }
+        }
+        Joined.Clear();
         foreach (TrackedBody tracked in Tracked)
         {
-            // A body that left the world stays where it was last seen.
-            tracked.Path.Add(tracked.Source.Body is { } body ? body.Position : tracked.Path.Count > 0 ? tracked.Path[^1] : tracked.Start);
+            bool live = tracked.LeaveStep == int.MaxValue;
+            PoseWrite writes = live ? tracked.Source.PoseWrites : PoseWrite.None;
+            if (live)
+            {
+                tracked.Source.PoseWrites = PoseWrite.None;
+            }
+            if (tracked.Source.Body is { } body && (live || tracked.JoinStep == 0))
+            {
+                // The start floor follows a body there from the start even after it left and came back, as it always has;
+                // the world floor replays its return as a body of its own.
+                tracked.Path.Add(new Pose(body.Position, body.Orientation, body.AngularVelocity, writes));
+            }
+            else if (tracked.JoinStep == 0)
+            {
+                // A body there from the start that is out of the world stays where it was last seen in the start floor.
+                tracked.Path.Add(tracked.Path.Count > 0
+                    ? tracked.Path[^1] with { Writes = PoseWrite.None }
+                    : new Pose(tracked.Start, tracked.Orientation, JVector.Zero, PoseWrite.None));
+            }
         }
     }
 
@@ -94,11 +128,53 @@ public static class PhysicsFloor
     {
         Statics.Clear();
         Tracked.Clear();
+        Live.Clear();
+        Joined.Clear();
         _steps = 0;
         _recording = false;
     }
 
-    private static double ReplayOnce(float dt)
+    private static void Track(Rigidbody rb, int joinStep)
+    {
+        if (rb.isKinematic || rb.Body is not { } body)
+        {
+            return;
+        }
+        var boxes = new List<BodyBox>();
+        foreach (Collider c in rb.Attached)
+        {
+            if (!c.isTrigger && c.Shape is { HasVolume: true } shape)
+            {
+                boxes.Add(new BodyBox(shape.HalfExtents * 2f, shape.Offset, shape.Turn));
+            }
+        }
+        if (boxes.Count == 0)
+        {
+            return;
+        }
+        rb.PoseWrites = PoseWrite.None;
+        // A body joining mid-recording is read after its first step, so it starts from where that step began.
+        JVector start = joinStep == 0 ? body.Position : body.Position - body.Velocity * Time.fixedDeltaTime;
+        var tracked = new TrackedBody(rb, joinStep, start, body.Orientation, body.Velocity, rb.mass, rb.useGravity, body.AllowedMotion, body.Damping, boxes);
+        Tracked.Add(tracked);
+        Live[rb] = tracked;
+    }
+
+    private static double Measure(float stepSeconds, int passes, bool wholeWorld)
+    {
+        if (_steps == 0)
+        {
+            return 0;
+        }
+        double best = double.PositiveInfinity;
+        for (int pass = 0; pass < passes; pass++)
+        {
+            best = Math.Min(best, ReplayOnce(stepSeconds, wholeWorld));
+        }
+        return best * 1e6 / _steps;
+    }
+
+    private static double ReplayOnce(float dt, bool wholeWorld)
     {
         using var world = new World();
         PhysicsWorld.ApplySolverSettings(world);
@@ -113,58 +189,116 @@ public static class PhysicsFloor
             body.Orientation = box.Orientation;
             body.AddShape(new BoxShape(box.Size), MassInertiaUpdateMode.Preserve);
         }
-        var bodies = new RigidBody[Tracked.Count];
-        for (int i = 0; i < Tracked.Count; i++)
+        List<TrackedBody> replayed = wholeWorld ? Tracked : Tracked.FindAll(static t => t.JoinStep == 0);
+        var bodies = new RigidBody?[replayed.Count];
+        if (!wholeWorld)
         {
-            TrackedBody tracked = Tracked[i];
-            RigidBody body = world.CreateRigidBody();
-            foreach (BodyBox box in tracked.Boxes)
+            for (int i = 0; i < replayed.Count; i++)
             {
-                RigidBodyShape shape = new BoxShape(box.Size);
-                if (box.Offset != JVector.Zero || box.Turn != JQuaternion.Identity)
-                {
-                    shape = new TransformedShape(shape, box.Offset, JMatrix.CreateFromQuaternion(box.Turn));
-                }
-                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                bodies[i] = Create(world, replayed[i]);
             }
-            body.Position = tracked.Start;
-            body.Orientation = tracked.Orientation;
-            body.SetMassInertia(tracked.Mass);
-            body.AffectedByGravity = tracked.UseGravity;
-            body.AllowedMotion = tracked.AllowedMotion;
-            body.Damping = tracked.Damping;
-            bodies[i] = body;
         }
         long started = Stopwatch.GetTimestamp();
         for (int step = 0; step < _steps; step++)
         {
-            for (int i = 0; i < bodies.Length; i++)
+            for (int i = 0; i < replayed.Count; i++)
             {
-                List<JVector> path = Tracked[i].Path;
-                if (step < path.Count)
+                TrackedBody tracked = replayed[i];
+                int index = step - tracked.JoinStep;
+                if (wholeWorld)
                 {
-                    bodies[i].Velocity = (path[step] - bodies[i].Position) * (1f / dt);
+                    if (step == tracked.JoinStep)
+                    {
+                        bodies[i] = Create(world, tracked);
+                    }
+                    else if (step == tracked.LeaveStep && bodies[i] is { } gone)
+                    {
+                        world.Remove(gone);
+                        bodies[i] = null;
+                    }
                 }
+                if (bodies[i] is not { } body || index < 0 || index >= tracked.Path.Count)
+                {
+                    continue;
+                }
+                Pose pose = tracked.Path[index];
+                if (wholeWorld)
+                {
+                    Drive(body, tracked, index, pose);
+                }
+                body.Velocity = (pose.Position - body.Position) * (1f / dt);
             }
             world.Step(dt, false);
         }
         return Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
+    /// <summary>Assigns what the engine assigned before this step through Jitter2's setters, and spins the body as it spun.</summary>
+    private static void Drive(RigidBody body, TrackedBody tracked, int index, in Pose pose)
+    {
+        JQuaternion before = index > 0 ? tracked.Path[index - 1].Orientation : tracked.Orientation;
+        if ((pose.Writes & PoseWrite.Orientation) != 0)
+        {
+            body.Orientation = pose.Orientation;
+        }
+        else if (pose.Orientation != before)
+        {
+            body.AngularVelocity = pose.AngularVelocity;
+        }
+        if ((pose.Writes & PoseWrite.Position) != 0)
+        {
+            // The game placed the body somewhere before the step; the velocity below then carries it the rest of the way.
+            body.Position = index > 0 ? tracked.Path[index - 1].Position : tracked.Start;
+        }
+    }
+
+    private static RigidBody Create(World world, TrackedBody tracked)
+    {
+        RigidBody body = world.CreateRigidBody();
+        foreach (BodyBox box in tracked.Boxes)
+        {
+            RigidBodyShape shape = new BoxShape(box.Size);
+            if (box.Offset != JVector.Zero || box.Turn != JQuaternion.Identity)
+            {
+                shape = new TransformedShape(shape, box.Offset, JMatrix.CreateFromQuaternion(box.Turn));
+            }
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        body.Position = tracked.Start;
+        body.Orientation = tracked.Orientation;
+        body.SetMassInertia(tracked.Mass);
+        body.AffectedByGravity = tracked.UseGravity;
+        body.AllowedMotion = tracked.AllowedMotion;
+        body.Damping = tracked.Damping;
+        if (tracked.JoinStep > 0)
+        {
+            body.Velocity = tracked.Velocity;
+        }
+        return body;
+    }
+
     private readonly record struct StaticBox(JVector Center, JQuaternion Orientation, JVector Size);
 
     private readonly record struct BodyBox(JVector Size, JVector Offset, JQuaternion Turn);
 
+    /// <summary>A body's pose after a step, its spin then, and what the engine assigned to it through Jitter2's setters before the step.</summary>
+    private readonly record struct Pose(JVector Position, JQuaternion Orientation, JVector AngularVelocity, PoseWrite Writes);
+
     private sealed record TrackedBody(
         Rigidbody Source,
+        int JoinStep,
         JVector Start,
         JQuaternion Orientation,
+        JVector Velocity,
         float Mass,
         bool UseGravity,
         MotionAxes AllowedMotion,
         (float Linear, float Angular) Damping,
         List<BodyBox> Boxes)
     {
-        public List<JVector> Path { get; } = new();
+        public List<Pose> Path { get; } = new();
+
+        /// <summary>The first step the body was no longer in the world for; never, while it is.</summary>
+        public int LeaveStep { get; set; } = int.MaxValue;
     }
 }

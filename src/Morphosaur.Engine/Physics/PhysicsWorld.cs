@@ -233,10 +233,12 @@ internal static class PhysicsWorld
         if (rb.Body.Position != position)
         {
             rb.Body.Position = position;
+            rb.PoseWrites |= PoseWrite.Position;
         }
         if (rb.Body.Orientation != orientation)
         {
             rb.Body.Orientation = orientation;
+            rb.PoseWrites |= PoseWrite.Orientation;
         }
         rb.SyncedVersion = t.Version;
     }
@@ -486,10 +488,12 @@ internal static class PhysicsWorld
                 AttachShape(c, rb);
             }
         }
+        PhysicsFloor.BodyJoined(rb);
     }
 
     private static void RemoveBody(Rigidbody rb)
     {
+        PhysicsFloor.BodyLeft(rb);
         RemoveAt(Bodies, rb.WorldIndex, static (x, i) => x.WorldIndex = i);
         rb.WorldIndex = -1;
         Collider[] former = rb.Attached.ToArray();

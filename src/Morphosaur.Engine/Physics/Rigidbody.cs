@@ -189,6 +189,9 @@ public sealed class Rigidbody : Component
 
     internal int SyncedVersion { get; set; }
 
+    /// <summary>The pose parts the engine assigned to the body through Jitter2's setters since the physics floor last looked.</summary>
+    internal PoseWrite PoseWrites { get; set; }
+
     internal List<Collider> Attached { get; } = new();
 
     internal bool Live { get; private set; }
@@ -329,6 +332,7 @@ public sealed class Rigidbody : Component
             else
             {
                 body.Position = targetPosition;
+                PoseWrites |= PoseWrite.Position;
             }
         }
         if (_moveRotation is { } targetRotation)
@@ -342,6 +346,7 @@ public sealed class Rigidbody : Component
             else
             {
                 body.Orientation = targetRotation;
+                PoseWrites |= PoseWrite.Orientation;
             }
         }
     }

@@ -5,7 +5,8 @@ namespace Morphosaur.Reports;
 /// <summary>
 /// What a headless bench run measured: the first frame's and the menus' wall time, then, over the race (from the first
 /// frame in play), game and wall time, physics time, fixed steps, the bare world's cost per step, the wall time of
-/// each part of the frame and the ray casts.
+/// each part of the frame and the ray casts. The floor is given twice: the start floor holds what was in the world when the
+/// race started, the world floor everything Jitter2 stepped in the race (see <c>PhysicsFloor</c>).
 /// </summary>
 public readonly record struct HeadlessBenchFigures(
     double GameSeconds,
@@ -15,5 +16,6 @@ public readonly record struct HeadlessBenchFigures(
     double BeforeRaceSeconds,
     int Steps,
     double FloorMicrosecondsPerStep,
+    double WorldFloorMicrosecondsPerStep,
     IReadOnlyDictionary<FramePhase, double> PhaseSeconds,
     long RayCasts);

@@ -52,6 +52,8 @@ public sealed class RaceRecorder : Behaviour
     private readonly Dictionary<MainController, float> _offSpeedOnRoad = [];
     private IReadOnlyList<MainController> _racers = [];
     private LevelEndingDetection? _finish;
+    private IReadOnlyList<MainController>? _passedSeenList;
+    private int _passedSeen;
     private DinoController? _playerSpecies;
     private bool _playerWasDead;
     private int _userLevel;
@@ -123,17 +125,18 @@ public sealed class RaceRecorder : Behaviour
             return;
         }
         _finish ??= GameObject.FindObjectOfType<LevelEndingDetection>();
-        foreach (MainController racer in _finish?.PassedDinos ?? [])
+        RecordNewFinishes();
+        bool allDone = _racers.Count > 0;
+        // Walked by index: this runs every frame of a race, and an enumerator of the interface would be boxed each time.
+        for (int i = 0; i < _racers.Count; i++)
         {
-            _finishTimes.TryAdd(racer, Time.time - _startTime);
-        }
-        foreach (MainController racer in _racers)
-        {
+            MainController racer = _racers[i];
+            bool finished = _finishTimes.ContainsKey(racer);
             if (racer.died)
             {
                 _dead.Add(racer);
             }
-            else if (!_finishTimes.ContainsKey(racer) && RunsOnRoadAtOtherSpeed(racer))
+            else if (!finished && RunsOnRoadAtOtherSpeed(racer))
             {
                 _offSpeedOnRoad[racer] = _offSpeedOnRoad.GetValueOrDefault(racer) + Time.deltaTime;
             }
@@ -141,10 +144,30 @@ public sealed class RaceRecorder : Behaviour
             {
                 WatchPlayer(racer);
             }
+            allDone &= racer.IsDestroyed || finished || racer.died;
         }
-        if (_racers.Count > 0 && _racers.All(r => r.IsDestroyed || _finishTimes.ContainsKey(r) || r.died))
+        if (allDone)
         {
             _endTime = Time.time;
+        }
+    }
+
+    /// <summary>Times the racers that crossed since the last frame; the finish only ever appends to its list.</summary>
+    private void RecordNewFinishes()
+    {
+        IReadOnlyList<MainController>? passed = _finish?.PassedDinos;
+        if (passed is null)
+        {
+            return;
+        }
+        if (!ReferenceEquals(passed, _passedSeenList))
+        {
+            _passedSeenList = passed;
+            _passedSeen = 0;
+        }
+        for (; _passedSeen < passed.Count; _passedSeen++)
+        {
+            _finishTimes.TryAdd(passed[_passedSeen], Time.time - _startTime);
         }
     }
 
