@@ -278,6 +278,18 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The object's live behaviours whose type overrides <paramref name="hook"/>, in component order.</summary>
+    internal void CollectBehaviours(Hooks hook, List<Behaviour> into)
+    {
+        foreach (Component c in _components)
+        {
+            if (c is Behaviour b && (b.HookMask & hook) != 0 && !c.IsDestroyed)
+            {
+                into.Add(b);
+            }
+        }
+    }
+
     private void CollectOwn<T>(List<T> into) where T : class
     {
         foreach (Component c in _components)

@@ -1,6 +1,6 @@
 namespace Morphosaur.Engine.Core;
 
-/// <summary>Which per-frame hooks a behaviour type overrides.</summary>
+/// <summary>Which per-frame hooks and physics messages a behaviour type overrides.</summary>
 [Flags]
 internal enum Hooks
 {
@@ -8,4 +8,8 @@ internal enum Hooks
     FixedUpdate = 1,
     Update = 2,
     LateUpdate = 4,
+    TriggerEnter = 8,
+    TriggerExit = 16,
+    CollisionEnter = 32,
+    CollisionExit = 64,
 }

@@ -221,6 +221,19 @@ internal static class Lifecycle
     }
 
     /// <summary>Runs a hook and logs what it throws, so one faulty component does not stop the frame.</summary>
+    /// <summary>Calls a hook that takes an argument, without a closure per call; a throw is logged as for the other hooks.</summary>
+    internal static void Call<TArgument>(Behaviour b, TArgument argument, Action<Behaviour, TArgument> hook, string hookName)
+    {
+        try
+        {
+            hook(b, argument);
+        }
+        catch (Exception e)
+        {
+            Log.Write(LogLevel.Error, $"{hookName} of {b} threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+    }
+
     internal static void Call(Behaviour b, Action<Behaviour> hook, string hookName)
     {
         try
@@ -310,12 +323,30 @@ internal static class Lifecycle
         {
             hooks |= Hooks.LateUpdate;
         }
+        Type[] collider = [typeof(Morphosaur.Engine.Physics.Collider)];
+        Type[] collision = [typeof(Morphosaur.Engine.Physics.Collision)];
+        if (Overrides(type, nameof(Behaviour.OnTriggerEnter), collider))
+        {
+            hooks |= Hooks.TriggerEnter;
+        }
+        if (Overrides(type, nameof(Behaviour.OnTriggerExit), collider))
+        {
+            hooks |= Hooks.TriggerExit;
+        }
+        if (Overrides(type, nameof(Behaviour.OnCollisionEnter), collision))
+        {
+            hooks |= Hooks.CollisionEnter;
+        }
+        if (Overrides(type, nameof(Behaviour.OnCollisionExit), collision))
+        {
+            hooks |= Hooks.CollisionExit;
+        }
         return hooks;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, Type[]? parameters = null)
     {
-        MethodInfo? m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        MethodInfo? m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters ?? Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 

@@ -872,18 +872,17 @@ internal static class PhysicsWorld
                 switch (e.Kind)
                 {
                     case PhysicsEventKind.TriggerEnter:
-                        SendTrigger(e.A, e.OwnerA, e.B, true);
-                        SendTrigger(e.B, e.OwnerB, e.A, true);
+                        PhysicsMessages.SendTrigger(e.A, e.OwnerA, e.B, true);
+                        PhysicsMessages.SendTrigger(e.B, e.OwnerB, e.A, true);
                         break;
                     case PhysicsEventKind.TriggerExit:
-                        SendTrigger(e.A, e.OwnerA, e.B, false);
-                        SendTrigger(e.B, e.OwnerB, e.A, false);
+                        PhysicsMessages.SendTrigger(e.A, e.OwnerA, e.B, false);
+                        PhysicsMessages.SendTrigger(e.B, e.OwnerB, e.A, false);
                         break;
                     case PhysicsEventKind.CollisionEnter:
                     case PhysicsEventKind.CollisionExit:
-                        bool enter = e.Kind == PhysicsEventKind.CollisionEnter;
-                        SendCollision(e.A, e.OwnerA, new Collision(e.B, e.OwnerB, e.VelocityB - e.VelocityA, Points(e, e.A, e.B, -1f)), enter);
-                        SendCollision(e.B, e.OwnerB, new Collision(e.A, e.OwnerA, e.VelocityA - e.VelocityB, Points(e, e.B, e.A, 1f)), enter);
+                        PhysicsMessages.SendCollision(e, toFirst: true);
+                        PhysicsMessages.SendCollision(e, toFirst: false);
                         break;
                 }
             }
@@ -891,76 +890,6 @@ internal static class PhysicsWorld
         finally
         {
             Dispatching.Clear();
-        }
-    }
-
-    private static ContactPoint[] Points(in PhysicsEvent e, Collider self, Collider other, float sign)
-    {
-        if (e.Contacts is not { Length: > 0 } contacts)
-        {
-            return Array.Empty<ContactPoint>();
-        }
-        var points = new ContactPoint[contacts.Length];
-        for (int i = 0; i < contacts.Length; i++)
-        {
-            points[i] = new ContactPoint(contacts[i].Point, contacts[i].Normal * sign, self, other);
-        }
-        return points;
-    }
-
-    private static void SendTrigger(Collider self, Rigidbody? owner, Collider other, bool enter)
-    {
-        foreach (GameObject target in Receivers(self, owner))
-        {
-            foreach (Behaviour b in target.GetComponents<Behaviour>())
-            {
-                if (b.isActiveAndEnabled)
-                {
-                    if (enter)
-                    {
-                        Lifecycle.Call(b, x => x.OnTriggerEnter(other), nameof(Behaviour.OnTriggerEnter));
-                    }
-                    else
-                    {
-                        Lifecycle.Call(b, x => x.OnTriggerExit(other), nameof(Behaviour.OnTriggerExit));
-                    }
-                }
-            }
-        }
-    }
-
-    private static void SendCollision(Collider self, Rigidbody? owner, Collision collision, bool enter)
-    {
-        foreach (GameObject target in Receivers(self, owner))
-        {
-            foreach (Behaviour b in target.GetComponents<Behaviour>())
-            {
-                if (b.isActiveAndEnabled)
-                {
-                    if (enter)
-                    {
-                        Lifecycle.Call(b, x => x.OnCollisionEnter(collision), nameof(Behaviour.OnCollisionEnter));
-                    }
-                    else
-                    {
-                        Lifecycle.Call(b, x => x.OnCollisionExit(collision), nameof(Behaviour.OnCollisionExit));
-                    }
-                }
-            }
-        }
-    }
-
-    /// <summary>The collider's object, and its rigid body's object when that is another one.</summary>
-    private static IEnumerable<GameObject> Receivers(Collider self, Rigidbody? owner)
-    {
-        GameObject own = self.gameObject;
-        if (!own.IsDestroyed)
-        {
-            yield return own;
-        }
-        if (owner is not null && !owner.IsDestroyed && !ReferenceEquals(owner.gameObject, own) && !owner.gameObject.IsDestroyed)
-        {
-            yield return owner.gameObject;
         }
     }
 

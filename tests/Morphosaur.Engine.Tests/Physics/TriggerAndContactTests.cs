@@ -60,6 +60,40 @@ public sealed class TriggerAndContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void Messages_reach_overrides_inherited_from_a_base_type_and_wait_for_listeners_added_while_they_are_sent()
+    {
+        BoxCollider trigger = StaticBox("gate", new Vector3(0f, 0.5f, 3f), new Vector3(4f, 2f, 1f));
+        trigger.isTrigger = true;
+        Rigidbody mover = DynamicBox("mover", new Vector3(0f, 0.5f, 0f));
+        mover.isKinematic = true;
+        // A type that only inherits its message from a base type still listens.
+        InheritedTriggerListener inherited = trigger.gameObject.AddComponent<InheritedTriggerListener>();
+        PhysicsRecorder? late = null;
+        trigger.gameObject.AddComponent<TriggerEnterProbe>(p => p.Seen = _ => late ??= trigger.gameObject.AddComponent<PhysicsRecorder>());
+
+        for (int i = 0; i < 60; i++)
+        {
+            mover.MovePosition(mover.position + new Vector3(0f, 0f, 0.1f));
+            Steps(1);
+        }
+
+        Assert.Equal(new[] { "TriggerEnter:mover" }, inherited.Entered);
+        // Added by the entry's own message: it was not there when the entry was sent, so it only hears the exit.
+        Assert.Equal(new[] { "TriggerExit:mover" }, late!.Calls);
+    }
+
+    private class TriggerListenerBase : Behaviour
+    {
+        public List<string> Entered { get; } = new();
+
+        protected internal override void OnTriggerEnter(Collider other) => Entered.Add($"TriggerEnter:{other.name}");
+    }
+
+    private sealed class InheritedTriggerListener : TriggerListenerBase
+    {
+    }
+
+    [Fact]
     public void A_trigger_gives_no_contact_response_and_a_resting_body_inside_stays_entered()
     {
         BoxCollider volume = StaticBox("volume", new Vector3(0f, 0f, 0f), new Vector3(4f, 2f, 4f));
