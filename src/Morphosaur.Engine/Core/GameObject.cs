@@ -194,13 +194,33 @@ public sealed class GameObject
         {
             if (c is Behaviour b && !b.IsDestroyed && b.isActiveAndEnabled)
             {
-                // The lookup matches the parameter count, so a method found for no argument takes none.
-                MethodInfo? method = MethodLookup.Find(b.GetType(), methodName, argument is null ? 0 : 1);
-                if (method is not null)
+                if (argument is null)
                 {
-                    method.Invoke(b, argument is null ? null : [argument]);
+                    Send(b, methodName);
+                }
+                // The lookup matches the parameter count, so a method found for one argument takes one.
+                else if (MethodLookup.Find(b.GetType(), methodName, 1) is { } method)
+                {
+                    method.Invoke(b, [argument]);
                 }
             }
+        }
+    }
+
+    /// <summary>Calls a parameterless method by name; a failure comes out wrapped, as from reflection's invoke.</summary>
+    private static void Send(Behaviour b, string methodName)
+    {
+        if (MethodLookup.FindCall(b.GetType(), methodName) is not { } call)
+        {
+            return;
+        }
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            throw new TargetInvocationException(e);
         }
     }
 

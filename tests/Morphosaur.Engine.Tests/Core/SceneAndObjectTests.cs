@@ -177,6 +177,42 @@ public sealed class SceneAndObjectTests : IDisposable
         }
     }
 
+    [Fact]
+    public void SendMessageCallsInheritedPrivateAndValueReturningMethodsAndWrapsAFailure()
+    {
+        var go = new GameObject("dino");
+        MessageTarget target = go.AddComponent<MessageTarget>();
+
+        go.SendMessage("Step");
+        go.SendMessage("Count");
+        go.SendMessage("Missing");
+        go.SendMessage("Take", 5);
+
+        Assert.Equal(["base step", "count", "take 5"], target.Heard);
+        var failure = Assert.Throws<System.Reflection.TargetInvocationException>(() => go.SendMessage("Fail"));
+        Assert.IsType<InvalidOperationException>(failure.InnerException);
+    }
+
+    private class MessageTargetBase : Behaviour
+    {
+        public List<string> Heard { get; } = new();
+
+        private void Step() => Heard.Add("base step");
+    }
+
+    private sealed class MessageTarget : MessageTargetBase
+    {
+        private int Count()
+        {
+            Heard.Add("count");
+            return Heard.Count;
+        }
+
+        private void Take(int n) => Heard.Add($"take {n}");
+
+        private void Fail() => throw new InvalidOperationException("event handler broke");
+    }
+
     private sealed class Counter : Behaviour
     {
         public int Updates { get; private set; }
