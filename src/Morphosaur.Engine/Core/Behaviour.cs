@@ -43,6 +43,9 @@ public abstract class Behaviour : Component
 
     internal Hooks HookMask { get; set; }
 
+    /// <summary>Parameterless methods called by name on this behaviour (animation events), bound once each; null where there is none.</summary>
+    internal Dictionary<string, Action?>? MessageCalls { get; set; }
+
     protected internal virtual void Awake()
     {
     }

@@ -207,16 +207,33 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>Calls a parameterless method by name; a failure comes out wrapped, as from reflection's invoke.</summary>
+    /// <summary>
+    /// Calls a parameterless method by name through a delegate bound to the behaviour once, where reflection's invoke would
+    /// cost at every animation event; a method that returns a value goes through reflection. A failure comes out wrapped,
+    /// as from reflection's invoke.
+    /// </summary>
     private static void Send(Behaviour b, string methodName)
     {
-        if (MethodLookup.FindCall(b.GetType(), methodName) is not { } call)
+        b.MessageCalls ??= new Dictionary<string, Action?>(StringComparer.Ordinal);
+        if (!b.MessageCalls.TryGetValue(methodName, out Action? call))
+        {
+            MethodInfo? method = MethodLookup.Find(b.GetType(), methodName, 0);
+            call = method is null ? null
+                : method.ReturnType == typeof(void) ? (Action)Delegate.CreateDelegate(typeof(Action), b, method)
+                : () => method.Invoke(b, null);
+            b.MessageCalls[methodName] = call;
+        }
+        if (call is null)
         {
             return;
         }
         try
         {
-            call(b);
+            call();
+        }
+        catch (TargetInvocationException)
+        {
+            throw;
         }
         catch (Exception e)
         {
