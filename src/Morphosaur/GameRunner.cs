@@ -218,6 +218,7 @@ public static class GameRunner
         long firstFrameEnded = 0;
         long raceStarted = 0;
         double raceGameStart = 0;
+        GarbageCollections raceCollections = default;
         double racePhysicsStart = 0;
         host.AfterFrame = () =>
         {
@@ -234,6 +235,7 @@ public static class GameRunner
                     PhysicsFloor.StartRecording();
                 }
                 // Taken after the bench's own set-up, so the recording's snapshot is not counted as race time.
+                raceCollections = GarbageCollections.Now;
                 raceStarted = Stopwatch.GetTimestamp();
                 raceGameStart = Time.timeAsDouble;
                 racePhysicsStart = GameLoop.PhysicsPhaseSeconds;
@@ -243,6 +245,7 @@ public static class GameRunner
         long started = Stopwatch.GetTimestamp();
         host.Run(options.Frames, options.Seconds);
         long ended = Stopwatch.GetTimestamp();
+        GarbageCollections collectedInRace = GarbageCollections.Now.Since(raceCollections);
         Log.Write(LogLevel.Info, $"Headless run ended after {host.FramesRun} frames.");
         if (options.Bench)
         {
@@ -261,7 +264,8 @@ public static class GameRunner
                 PhysicsFloor.MeasureMicrosecondsPerStep(Time.fixedDeltaTime),
                 PhysicsFloor.MeasureWorldMicrosecondsPerStep(Time.fixedDeltaTime),
                 FrameProfile.Seconds(),
-                FrameProfile.RayCasts);
+                FrameProfile.RayCasts,
+                raced ? collectedInRace : default);
             Console.WriteLine(HeadlessBench.Json(figures));
         }
         if (limit is { Exceeded: true })

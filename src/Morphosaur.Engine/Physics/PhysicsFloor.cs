@@ -26,6 +26,8 @@ public static class PhysicsFloor
 {
     private static readonly List<StaticBox> Statics = new();
     private static readonly List<TrackedBody> Tracked = new();
+    // The bodies whose poses are still being recorded: those there from the start, and the joiners until they leave.
+    private static readonly List<TrackedBody> Recording = new();
     private static readonly Dictionary<Rigidbody, TrackedBody> Live = new();
     private static readonly List<Rigidbody> Joined = new();
     private static bool _recording;
@@ -66,7 +68,7 @@ public static class PhysicsFloor
     internal static long WorldBodySteps => Tracked.Sum(static t => (long)t.Path.Count);
 
     /// <summary>Recorded steps before which the engine assigned <paramref name="part"/> of some body's pose through Jitter2's setter.</summary>
-    internal static int RecordedWrites(PoseWrite part) => Tracked.Sum(t => t.Path.Count(p => (p.Writes & part) != 0));
+    internal static int RecordedWrites(PoseWrite part) => Tracked.Sum(t => t.Path.CountWrites(part));
 
     internal static void BodyJoined(Rigidbody rb)
     {
@@ -82,6 +84,10 @@ public static class PhysicsFloor
         if (_recording && Live.Remove(rb, out TrackedBody? tracked))
         {
             tracked.LeaveStep = _steps;
+            if (tracked.JoinStep > 0)
+            {
+                Recording.Remove(tracked);
+            }
         }
     }
 
@@ -100,7 +106,7 @@ public static class PhysicsFloor
             }
         }
         Joined.Clear();
-        foreach (TrackedBody tracked in Tracked)
+        foreach (TrackedBody tracked in Recording)
         {
             bool live = tracked.LeaveStep == int.MaxValue;
             PoseWrite writes = live ? tracked.Source.PoseWrites : PoseWrite.None;
@@ -118,7 +124,7 @@ public static class PhysicsFloor
             {
                 // A body there from the start that is out of the world stays where it was last seen in the start floor.
                 tracked.Path.Add(tracked.Path.Count > 0
-                    ? tracked.Path[^1] with { Writes = PoseWrite.None }
+                    ? tracked.Path[tracked.Path.Count - 1] with { Writes = PoseWrite.None }
                     : new Pose(tracked.Start, tracked.Orientation, JVector.Zero, PoseWrite.None));
             }
         }
@@ -128,6 +134,7 @@ public static class PhysicsFloor
     {
         Statics.Clear();
         Tracked.Clear();
+        Recording.Clear();
         Live.Clear();
         Joined.Clear();
         _steps = 0;
@@ -157,6 +164,7 @@ public static class PhysicsFloor
         JVector start = joinStep == 0 ? body.Position : body.Position - body.Velocity * Time.fixedDeltaTime;
         var tracked = new TrackedBody(rb, joinStep, start, body.Orientation, body.Velocity, rb.mass, rb.useGravity, body.AllowedMotion, body.Damping, boxes);
         Tracked.Add(tracked);
+        Recording.Add(tracked);
         Live[rb] = tracked;
     }
 
@@ -284,6 +292,40 @@ public static class PhysicsFloor
     /// <summary>A body's pose after a step, its spin then, and what the engine assigned to it through Jitter2's setters before the step.</summary>
     private readonly record struct Pose(JVector Position, JQuaternion Orientation, JVector AngularVelocity, PoseWrite Writes);
 
+    /// <summary>
+    /// A body's poses, step by step, in blocks small enough to stay off the large-object heap: one list of a whole race
+    /// would be, and growing it would set off full collections during the race being measured.
+    /// </summary>
+    private sealed class PoseTrack
+    {
+        private const int BlockLength = 1024;
+        private readonly List<Pose[]> _blocks = new();
+
+        public int Count { get; private set; }
+
+        public Pose this[int index] => _blocks[index / BlockLength][index % BlockLength];
+
+        public void Add(in Pose pose)
+        {
+            if (Count % BlockLength == 0)
+            {
+                _blocks.Add(new Pose[BlockLength]);
+            }
+            _blocks[^1][Count % BlockLength] = pose;
+            Count++;
+        }
+
+        public int CountWrites(PoseWrite part)
+        {
+            int count = 0;
+            for (int i = 0; i < Count; i++)
+            {
+                count += (this[i].Writes & part) != 0 ? 1 : 0;
+            }
+            return count;
+        }
+    }
+
     private sealed record TrackedBody(
         Rigidbody Source,
         int JoinStep,
@@ -296,7 +338,7 @@ public static class PhysicsFloor
         (float Linear, float Angular) Damping,
         List<BodyBox> Boxes)
     {
-        public List<Pose> Path { get; } = new();
+        public PoseTrack Path { get; } = new();
 
         /// <summary>The first step the body was no longer in the world for; never, while it is.</summary>
         public int LeaveStep { get; set; } = int.MaxValue;

@@ -7,7 +7,7 @@ namespace Morphosaur.Reports;
 /// frame in play; the frame that builds the level and the splash and menu frames are timed apart), the physics phase's
 /// share of that time, the cost of one fixed step, that cost against a bare Jitter2 world stepping the same colliders and
 /// bodies along the same paths (the start floor, and the world floor that adds the bodies that joined and the poses the
-/// engine assigned), the step's cost split by part of the frame, and the ray casts per step.
+/// engine assigned), the step's cost split by part of the frame, the ray casts per step and the garbage collections in the race.
 /// </summary>
 public static class HeadlessBench
 {
@@ -23,7 +23,7 @@ public static class HeadlessBench
             CultureInfo.InvariantCulture, $"\"{Snake(p.Key.ToString())}\":{(f.Steps > 0 ? p.Value * 1e6 / f.Steps : 0):0.0}")));
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"{{\"speedup\":{speedup:0.0},\"physics_share\":{physicsShare:0.000},\"game_seconds\":{f.GameSeconds:0.00},\"wall_seconds\":{f.WallSeconds:0.000},\"first_frame_seconds\":{f.FirstFrameSeconds:0.000},\"before_race_seconds\":{f.BeforeRaceSeconds:0.000},\"steps\":{f.Steps},\"us_per_step\":{usPerStep:0.0},\"floor_us_per_step\":{f.FloorMicrosecondsPerStep:0.0},\"step_ratio\":{ratio:0.00},\"world_floor_us_per_step\":{f.WorldFloorMicrosecondsPerStep:0.0},\"world_step_ratio\":{worldRatio:0.00},\"phases_us_per_step\":{{{phases}}},\"rays_per_step\":{(f.Steps > 0 ? f.RayCasts / (double)f.Steps : 0):0.0}}}");
+            $"{{\"speedup\":{speedup:0.0},\"physics_share\":{physicsShare:0.000},\"game_seconds\":{f.GameSeconds:0.00},\"wall_seconds\":{f.WallSeconds:0.000},\"first_frame_seconds\":{f.FirstFrameSeconds:0.000},\"before_race_seconds\":{f.BeforeRaceSeconds:0.000},\"steps\":{f.Steps},\"us_per_step\":{usPerStep:0.0},\"floor_us_per_step\":{f.FloorMicrosecondsPerStep:0.0},\"step_ratio\":{ratio:0.00},\"world_floor_us_per_step\":{f.WorldFloorMicrosecondsPerStep:0.0},\"world_step_ratio\":{worldRatio:0.00},\"phases_us_per_step\":{{{phases}}},\"rays_per_step\":{(f.Steps > 0 ? f.RayCasts / (double)f.Steps : 0):0.0},\"gc_in_race\":{{\"gen0\":{f.Collections.Gen0},\"gen1\":{f.Collections.Gen1},\"gen2\":{f.Collections.Gen2}}}}}");
     }
 
     private static string Snake(string name) =>

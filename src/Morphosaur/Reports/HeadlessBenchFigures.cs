@@ -5,7 +5,7 @@ namespace Morphosaur.Reports;
 /// <summary>
 /// What a headless bench run measured: the first frame's and the menus' wall time, then, over the race (from the first
 /// frame in play), game and wall time, physics time, fixed steps, the bare world's cost per step, the wall time of
-/// each part of the frame and the ray casts. The floor is given twice: the start floor holds what was in the world when the
+/// each part of the frame, the ray casts and the garbage collections. The floor is given twice: the start floor holds what was in the world when the
 /// race started, the world floor everything Jitter2 stepped in the race (see <c>PhysicsFloor</c>).
 /// </summary>
 public readonly record struct HeadlessBenchFigures(
@@ -18,4 +18,13 @@ public readonly record struct HeadlessBenchFigures(
     double FloorMicrosecondsPerStep,
     double WorldFloorMicrosecondsPerStep,
     IReadOnlyDictionary<FramePhase, double> PhaseSeconds,
-    long RayCasts);
+    long RayCasts,
+    GarbageCollections Collections);
+
+/// <summary>Garbage collections of each generation during the race.</summary>
+public readonly record struct GarbageCollections(int Gen0, int Gen1, int Gen2)
+{
+    public static GarbageCollections Now => new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+
+    public GarbageCollections Since(GarbageCollections start) => new(Gen0 - start.Gen0, Gen1 - start.Gen1, Gen2 - start.Gen2);
+}
