@@ -54,7 +54,9 @@ public sealed class RaceReportTests
         Assert.True(perStep > 0 && floor > 0, run.LastStdoutLine);
         // Each figure is printed rounded, so the ratio is checked to within those roundings.
         Assert.InRange(bench.RootElement.GetProperty("step_ratio").GetDouble(), perStep / floor * 0.98, perStep / floor * 1.02);
-        Assert.True(bench.RootElement.GetProperty("gc_in_race").GetProperty("gen2").GetInt32() >= 0, run.LastStdoutLine);
+        // A collection of an older generation collects the younger ones too, so the counts never grow with the generation.
+        JsonElement gc = bench.RootElement.GetProperty("gc_in_race");
+        Assert.True(gc.GetProperty("gen0").GetInt32() >= gc.GetProperty("gen1").GetInt32() && gc.GetProperty("gen1").GetInt32() >= gc.GetProperty("gen2").GetInt32(), run.LastStdoutLine);
         double worldFloor = bench.RootElement.GetProperty("world_floor_us_per_step").GetDouble();
         Assert.True(worldFloor > 0, run.LastStdoutLine);
         Assert.InRange(bench.RootElement.GetProperty("world_step_ratio").GetDouble(), perStep / worldFloor * 0.98, perStep / worldFloor * 1.02);
