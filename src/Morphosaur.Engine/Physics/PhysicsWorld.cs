@@ -725,7 +725,14 @@ internal static class PhysicsWorld
             RigidBody body = shape.RigidBody!;
             JBoundingBox box = shape.WorldBoundingBox;
             Candidates.Clear();
-            _world.DynamicTree.Query(Candidates, box);
+            if (trigger.Owner is null)
+            {
+                CollectBodyShapesTouching(box);
+            }
+            else
+            {
+                _world.DynamicTree.Query(Candidates, box);
+            }
             foreach (IDynamicTreeProxy proxy in Candidates)
             {
                 if (proxy is not BoxColliderShape other || ReferenceEquals(other, shape))
@@ -777,6 +784,28 @@ internal static class PhysicsWorld
         {
             TriggerPairs.Remove(pair);
             Pending.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.First, pair.Second, Vector3.Zero, Vector3.Zero, null));
+        }
+    }
+
+    /// <summary>
+    /// The shapes on bodies whose bounds meet <paramref name="box"/>, with the bounds test the tree's query gives its
+    /// leaves. A trigger without a body can only meet those (two colliders without one never count), and the few bodies
+    /// are quicker to go through than the tree with every piece of the track in it; the events are sorted afterwards,
+    /// so the order the shapes are found in does not matter.
+    /// </summary>
+    private static void CollectBodyShapesTouching(in JBoundingBox box)
+    {
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            List<Collider> attached = Bodies[i].Attached;
+            for (int k = 0; k < attached.Count; k++)
+            {
+                BoxColliderShape shape = attached[k].Shape!;
+                if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, box))
+                {
+                    Candidates.Add(shape);
+                }
+            }
         }
     }
 

@@ -60,6 +60,27 @@ public sealed class TriggerAndContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_body_s_own_trigger_passing_a_static_trigger_enters_and_exits_once_on_both_sides()
+    {
+        BoxCollider gate = StaticBox("gate", new Vector3(0f, 0.5f, 4f), new Vector3(4f, 2f, 1f));
+        gate.isTrigger = true;
+        PhysicsRecorder atGate = gate.gameObject.AddComponent<PhysicsRecorder>();
+        Rigidbody sensor = DynamicBox("sensor", new Vector3(0f, 0.5f, 0f));
+        sensor.isKinematic = true;
+        sensor.GetComponent<BoxCollider>()!.isTrigger = true;
+        PhysicsRecorder atSensor = sensor.gameObject.AddComponent<PhysicsRecorder>();
+
+        for (int i = 0; i < 80; i++)
+        {
+            sensor.MovePosition(sensor.position + new Vector3(0f, 0f, 0.1f));
+            Steps(1);
+        }
+
+        Assert.Equal(new[] { "TriggerEnter:sensor", "TriggerExit:sensor" }, atGate.Calls);
+        Assert.Equal(new[] { "TriggerEnter:gate", "TriggerExit:gate" }, atSensor.Calls);
+    }
+
+    [Fact]
     public void Messages_reach_overrides_inherited_from_a_base_type_and_wait_for_listeners_added_while_they_are_sent()
     {
         BoxCollider trigger = StaticBox("gate", new Vector3(0f, 0.5f, 3f), new Vector3(4f, 2f, 1f));
