@@ -9,14 +9,18 @@ using Physics = Morphosaur.Engine.Physics.Physics;
 [Collection(ProcessStateCollection.Name)]
 public sealed class TriggerAndContactTests : PhysicsFixture
 {
-    [Fact]
-    public void A_body_passing_through_a_trigger_enters_and_exits_once_on_both_sides()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_passing_through_a_trigger_enters_and_exits_once_on_both_sides(bool bodyColliderIsTrigger)
     {
         BoxCollider trigger = StaticBox("finish", new Vector3(0f, 0.5f, 5f), new Vector3(4f, 2f, 1f));
         trigger.isTrigger = true;
         PhysicsRecorder atTrigger = trigger.gameObject.AddComponent<PhysicsRecorder>();
         Rigidbody mover = DynamicBox("mover", new Vector3(0f, 0.5f, 0f));
         mover.isKinematic = true;
+        // A body's own trigger (a sensor) meets a trigger without a body as a solid collider does.
+        mover.GetComponent<BoxCollider>()!.isTrigger = bodyColliderIsTrigger;
         PhysicsRecorder atMover = mover.gameObject.AddComponent<PhysicsRecorder>();
 
         for (int i = 0; i < 100; i++)
@@ -57,27 +61,6 @@ public sealed class TriggerAndContactTests : PhysicsFixture
         Assert.Equal(new[] { "TriggerEnter:death", "TriggerExit:death" }, atRacer.Calls);
         Assert.NotNull(entered);
         Assert.Same(racer.transform, entered!.transform.parent);
-    }
-
-    [Fact]
-    public void A_body_s_own_trigger_passing_a_static_trigger_enters_and_exits_once_on_both_sides()
-    {
-        BoxCollider gate = StaticBox("gate", new Vector3(0f, 0.5f, 4f), new Vector3(4f, 2f, 1f));
-        gate.isTrigger = true;
-        PhysicsRecorder atGate = gate.gameObject.AddComponent<PhysicsRecorder>();
-        Rigidbody sensor = DynamicBox("sensor", new Vector3(0f, 0.5f, 0f));
-        sensor.isKinematic = true;
-        sensor.GetComponent<BoxCollider>()!.isTrigger = true;
-        PhysicsRecorder atSensor = sensor.gameObject.AddComponent<PhysicsRecorder>();
-
-        for (int i = 0; i < 80; i++)
-        {
-            sensor.MovePosition(sensor.position + new Vector3(0f, 0f, 0.1f));
-            Steps(1);
-        }
-
-        Assert.Equal(new[] { "TriggerEnter:sensor", "TriggerExit:sensor" }, atGate.Calls);
-        Assert.Equal(new[] { "TriggerEnter:gate", "TriggerExit:gate" }, atSensor.Calls);
     }
 
     [Fact]
