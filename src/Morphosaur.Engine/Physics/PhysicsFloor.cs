@@ -16,9 +16,10 @@ namespace Morphosaur.Engine.Physics;
 /// </para>
 /// <para>
 /// The world floor: the same, plus everything else Jitter2 had to do for that stretch. Bodies that joined during it (a
-/// broken obstacle's fragments) join and leave at the same steps and are driven along their paths and spins, and a pose
-/// the engine assigned through Jitter2's setters (a racer turned by the game) is assigned the same way, with the
-/// refit and the dropped contacts that go with it.
+/// broken obstacle's fragments) join and leave at the same steps, launched as they were and left to the physics, as the
+/// game leaves them; and a pose the engine assigned through Jitter2's setters (a racer turned by the game) is assigned
+/// the same way, with the refit and the dropped contacts that go with it. Only the bodies there from the start are
+/// recorded step by step: recording every fragment's pose cost the race being measured about 0.8 µs a step.
 /// </para>
 /// No engine or game code runs in either world, so the time of their steps is the floor under the engine's physics phase.
 /// </summary>
@@ -26,7 +27,7 @@ public static class PhysicsFloor
 {
     private static readonly List<StaticBox> Statics = new();
     private static readonly List<TrackedBody> Tracked = new();
-    // The bodies whose poses are still being recorded: those there from the start, and the joiners until they leave.
+    // The bodies recorded step by step: those there from the start.
     private static readonly List<TrackedBody> Recording = new();
     private static readonly Dictionary<Rigidbody, TrackedBody> Live = new();
     private static readonly List<Rigidbody> Joined = new();
@@ -65,7 +66,7 @@ public static class PhysicsFloor
     public static double MeasureWorldMicrosecondsPerStep(float stepSeconds, int passes = 3) => Measure(stepSeconds, passes, wholeWorld: true);
 
     /// <summary>Body-steps the world floor replays: each recorded body once for every step it was in the world.</summary>
-    internal static long WorldBodySteps => Tracked.Sum(static t => (long)t.Path.Count);
+    internal static long WorldBodySteps => Tracked.Sum(static t => t.JoinStep == 0 ? t.Path.Count : (long)Math.Min(t.LeaveStep, _steps) - t.JoinStep);
 
     /// <summary>Recorded steps before which the engine assigned <paramref name="part"/> of some body's pose through Jitter2's setter.</summary>
     internal static int RecordedWrites(PoseWrite part) => Tracked.Sum(t => t.Path.CountWrites(part));
@@ -84,10 +85,6 @@ public static class PhysicsFloor
         if (_recording && Live.Remove(rb, out TrackedBody? tracked))
         {
             tracked.LeaveStep = _steps;
-            if (tracked.JoinStep > 0)
-            {
-                Recording.Remove(tracked);
-            }
         }
     }
 
@@ -114,13 +111,13 @@ public static class PhysicsFloor
             {
                 tracked.Source.PoseWrites = PoseWrite.None;
             }
-            if (tracked.Source.Body is { } body && (live || tracked.JoinStep == 0))
+            if (tracked.Source.Body is { } body)
             {
                 // The start floor follows a body there from the start even after it left and came back, as it always has;
-                // the world floor replays its return as a body of its own.
+                // the world floor replays its return as a body of its own, launched as it came back.
                 tracked.Path.Add(new Pose(body.Position, body.Orientation, body.AngularVelocity, writes));
             }
-            else if (tracked.JoinStep == 0)
+            else
             {
                 // A body there from the start that is out of the world stays where it was last seen in the start floor.
                 tracked.Path.Add(tracked.Path.Count > 0
@@ -162,9 +159,12 @@ public static class PhysicsFloor
         rb.PoseWrites = PoseWrite.None;
         // A body joining mid-recording is read after its first step, so it starts from where that step began.
         JVector start = joinStep == 0 ? body.Position : body.Position - body.Velocity * Time.fixedDeltaTime;
-        var tracked = new TrackedBody(rb, joinStep, start, body.Orientation, body.Velocity, rb.mass, rb.useGravity, body.AllowedMotion, body.Damping, boxes);
+        var tracked = new TrackedBody(rb, joinStep, start, body.Orientation, body.Velocity, body.AngularVelocity, rb.mass, rb.useGravity, body.AllowedMotion, body.Damping, boxes);
         Tracked.Add(tracked);
-        Recording.Add(tracked);
+        if (joinStep == 0)
+        {
+            Recording.Add(tracked);
+        }
         Live[rb] = tracked;
     }
 
@@ -225,8 +225,9 @@ public static class PhysicsFloor
                         bodies[i] = null;
                     }
                 }
-                if (bodies[i] is not { } body || index < 0 || index >= tracked.Path.Count)
+                if (bodies[i] is not { } body || tracked.JoinStep > 0 || index >= tracked.Path.Count)
                 {
+                    // A body that joined flies on its own, as in the game.
                     continue;
                 }
                 Pose pose = tracked.Path[index];
@@ -281,6 +282,7 @@ public static class PhysicsFloor
         if (tracked.JoinStep > 0)
         {
             body.Velocity = tracked.Velocity;
+            body.AngularVelocity = tracked.AngularVelocity;
         }
         return body;
     }
@@ -332,6 +334,7 @@ public static class PhysicsFloor
         JVector Start,
         JQuaternion Orientation,
         JVector Velocity,
+        JVector AngularVelocity,
         float Mass,
         bool UseGravity,
         MotionAxes AllowedMotion,
