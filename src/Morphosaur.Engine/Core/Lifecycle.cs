@@ -220,7 +220,6 @@ internal static class Lifecycle
         _needsCompaction = false;
     }
 
-    /// <summary>Runs a hook and logs what it throws, so one faulty component does not stop the frame.</summary>
     /// <summary>Calls a hook that takes an argument, without a closure per call; a throw is logged as for the other hooks.</summary>
     internal static void Call<TArgument>(Behaviour b, TArgument argument, Action<Behaviour, TArgument> hook, string hookName)
     {
@@ -234,6 +233,7 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>Runs a hook and logs what it throws, so one faulty component does not stop the frame.</summary>
     internal static void Call(Behaviour b, Action<Behaviour> hook, string hookName)
     {
         try
