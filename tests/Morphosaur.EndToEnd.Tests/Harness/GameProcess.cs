@@ -60,12 +60,30 @@ public static class GameProcess
     /// <summary>Starts the game on <paramref name="dataDir"/> and leaves it running, for tests that signal or race it.</summary>
     public static Process StartRunning(string dataDir, IEnumerable<string> arguments)
     {
-        ProcessStartInfo info = StartInfo(DotnetHost);
+        // A child keeps the signals its parent ignores, and a shell's background job ignores SIGINT: such a game could
+        // not be interrupted at all. `env` (which then runs the game in its own place) gives it SIGINT back.
+        bool restoreInterrupt = IgnoresInterrupt();
+        ProcessStartInfo info = StartInfo(restoreInterrupt ? "env" : DotnetHost);
+        if (restoreInterrupt)
+        {
+            info.ArgumentList.Add("--default-signal=INT");
+            info.ArgumentList.Add(DotnetHost);
+        }
         foreach (string a in new[] { ExecutablePath, "--data-dir", dataDir }.Concat(arguments))
         {
             info.ArgumentList.Add(a);
         }
         return Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}.");
+    }
+
+    /// <summary>Whether this process ignores SIGINT (signal 2, the second bit of the kernel's ignored-signal mask).</summary>
+    private static bool IgnoresInterrupt()
+    {
+        const string status = "/proc/self/status";
+        string? mask = File.Exists(status)
+            ? File.ReadLines(status).FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal))?["SigIgn:".Length..].Trim()
+            : null;
+        return mask is not null && ulong.TryParse(mask, System.Globalization.NumberStyles.HexNumber, null, out ulong ignored) && (ignored & 0b10) != 0;
     }
 
     /// <summary>Runs the game in a window: on the session's display, or inside xvfb-run when there is none.</summary>
