@@ -26,9 +26,9 @@ namespace Morphosaur.Engine.Physics;
 public static class PhysicsFloor
 {
     private static readonly List<StaticBox> Statics = new();
-    private static readonly List<TrackedBody> Tracked = new();
-    // The bodies recorded step by step: those there from the start.
-    private static readonly List<TrackedBody> Recording = new();
+    // The bodies there from the start, recorded step by step, and those that joined later, in the order they joined.
+    private static readonly List<TrackedBody> Starters = new();
+    private static readonly List<TrackedBody> Joiners = new();
     private static readonly Dictionary<Rigidbody, TrackedBody> Live = new();
     private static readonly List<Rigidbody> Joined = new();
     private static bool _recording;
@@ -66,10 +66,11 @@ public static class PhysicsFloor
     public static double MeasureWorldMicrosecondsPerStep(float stepSeconds, int passes = 3) => Measure(stepSeconds, passes, wholeWorld: true);
 
     /// <summary>Body-steps the world floor replays: each recorded body once for every step it was in the world.</summary>
-    internal static long WorldBodySteps => Tracked.Sum(static t => t.JoinStep == 0 ? t.Path.Count : (long)Math.Min(t.LeaveStep, _steps) - t.JoinStep);
+    internal static long WorldBodySteps =>
+        Starters.Sum(static t => (long)Math.Min(t.LeaveStep, t.Path.Count)) + Joiners.Sum(static t => (long)Math.Min(t.LeaveStep, _steps) - t.JoinStep);
 
     /// <summary>Recorded steps before which the engine assigned <paramref name="part"/> of some body's pose through Jitter2's setter.</summary>
-    internal static int RecordedWrites(PoseWrite part) => Tracked.Sum(t => t.Path.CountWrites(part));
+    internal static int RecordedWrites(PoseWrite part) => Starters.Sum(t => t.Path.CountWrites(part));
 
     internal static void BodyJoined(Rigidbody rb)
     {
@@ -103,7 +104,7 @@ public static class PhysicsFloor
             }
         }
         Joined.Clear();
-        foreach (TrackedBody tracked in Recording)
+        foreach (TrackedBody tracked in Starters)
         {
             bool live = tracked.LeaveStep == int.MaxValue;
             PoseWrite writes = live ? tracked.Source.PoseWrites : PoseWrite.None;
@@ -130,8 +131,8 @@ public static class PhysicsFloor
     internal static void Reset()
     {
         Statics.Clear();
-        Tracked.Clear();
-        Recording.Clear();
+        Starters.Clear();
+        Joiners.Clear();
         Live.Clear();
         Joined.Clear();
         _steps = 0;
@@ -160,11 +161,7 @@ public static class PhysicsFloor
         // A body joining mid-recording is read after its first step, so it starts from where that step began.
         JVector start = joinStep == 0 ? body.Position : body.Position - body.Velocity * Time.fixedDeltaTime;
         var tracked = new TrackedBody(rb, joinStep, start, body.Orientation, body.Velocity, body.AngularVelocity, rb.mass, rb.useGravity, body.AllowedMotion, body.Damping, boxes);
-        Tracked.Add(tracked);
-        if (joinStep == 0)
-        {
-            Recording.Add(tracked);
-        }
+        (joinStep == 0 ? Starters : Joiners).Add(tracked);
         Live[rb] = tracked;
     }
 
@@ -197,43 +194,45 @@ public static class PhysicsFloor
             body.Orientation = box.Orientation;
             body.AddShape(new BoxShape(box.Size), MassInertiaUpdateMode.Preserve);
         }
-        List<TrackedBody> replayed = wholeWorld ? Tracked : Tracked.FindAll(static t => t.JoinStep == 0);
-        var bodies = new RigidBody?[replayed.Count];
-        if (!wholeWorld)
+        var bodies = new RigidBody?[Starters.Count];
+        for (int i = 0; i < Starters.Count; i++)
         {
-            for (int i = 0; i < replayed.Count; i++)
-            {
-                bodies[i] = Create(world, replayed[i]);
-            }
+            bodies[i] = Create(world, Starters[i]);
         }
+        // The world floor's joins come in the order they happened; its leaves are put in order before the clock starts.
+        List<TrackedBody> leaving = wholeWorld ? [.. Starters.Concat(Joiners).Where(static t => t.LeaveStep != int.MaxValue).OrderBy(static t => t.LeaveStep)] : [];
+        var joined = new Dictionary<TrackedBody, RigidBody>();
+        int nextJoin = 0;
+        int nextLeave = 0;
         long started = Stopwatch.GetTimestamp();
         for (int step = 0; step < _steps; step++)
         {
-            for (int i = 0; i < replayed.Count; i++)
+            for (; nextLeave < leaving.Count && leaving[nextLeave].LeaveStep == step; nextLeave++)
             {
-                TrackedBody tracked = replayed[i];
-                int index = step - tracked.JoinStep;
-                if (wholeWorld)
+                TrackedBody gone = leaving[nextLeave];
+                int starter = gone.JoinStep == 0 ? Starters.IndexOf(gone) : -1;
+                world.Remove(starter >= 0 ? bodies[starter]! : joined[gone]);
+                if (starter >= 0)
                 {
-                    if (step == tracked.JoinStep)
-                    {
-                        bodies[i] = Create(world, tracked);
-                    }
-                    else if (step == tracked.LeaveStep && bodies[i] is { } gone)
-                    {
-                        world.Remove(gone);
-                        bodies[i] = null;
-                    }
+                    bodies[starter] = null;
                 }
-                if (bodies[i] is not { } body || tracked.JoinStep > 0 || index >= tracked.Path.Count)
+            }
+            // A body that joined flies on its own, as in the game.
+            for (; wholeWorld && nextJoin < Joiners.Count && Joiners[nextJoin].JoinStep == step; nextJoin++)
+            {
+                joined[Joiners[nextJoin]] = Create(world, Joiners[nextJoin]);
+            }
+            for (int i = 0; i < Starters.Count; i++)
+            {
+                TrackedBody tracked = Starters[i];
+                if (bodies[i] is not { } body || step >= tracked.Path.Count)
                 {
-                    // A body that joined flies on its own, as in the game.
                     continue;
                 }
-                Pose pose = tracked.Path[index];
+                Pose pose = tracked.Path[step];
                 if (wholeWorld)
                 {
-                    Drive(body, tracked, index, pose);
+                    Drive(body, tracked, step, pose);
                 }
                 body.Velocity = (pose.Position - body.Position) * (1f / dt);
             }

@@ -38,26 +38,47 @@ internal static class PhysicsMessages
     {
         bool enter = e.Kind == PhysicsEventKind.CollisionEnter;
         Hooks hook = enter ? Hooks.CollisionEnter : Hooks.CollisionExit;
+        Action<Behaviour, Collision> call = enter ? CollisionEnter : CollisionExit;
+        string name = enter ? nameof(Behaviour.OnCollisionEnter) : nameof(Behaviour.OnCollisionExit);
         Collider self = toFirst ? e.A : e.B;
         Rigidbody? owner = toFirst ? e.OwnerA : e.OwnerB;
         Collision? collision = null;
         GameObject own = self.gameObject;
         if (!own.IsDestroyed)
         {
-            Send(own, hook, ref collision, e, toFirst);
+            Deliver(Listeners(own, hook), e, toFirst, ref collision, call, name);
         }
         if (OtherReceiver(own, owner) is { } body)
         {
-            Send(body, hook, ref collision, e, toFirst);
+            Deliver(Listeners(body, hook), e, toFirst, ref collision, call, name);
         }
+    }
+
+    /// <summary>What a side's receivers see of a collision: the other collider, the relative velocity, the contact points.</summary>
+    private static Collision Details(in PhysicsEvent e, bool toFirst) => toFirst
+        ? new Collision(e.B, e.OwnerB, e.VelocityB - e.VelocityA, Points(e, e.A, e.B, -1f))
+        : new Collision(e.A, e.OwnerA, e.VelocityA - e.VelocityB, Points(e, e.B, e.A, 1f));
+
+    /// <summary>Builds the side's collision once some listener will hear it, then delivers it; the details are shared by both objects of a side.</summary>
+    private static void Deliver(List<Behaviour> listeners, in PhysicsEvent e, bool toFirst, ref Collision? collision, Action<Behaviour, Collision> call, string name)
+    {
+        if (collision is null && listeners.Exists(static b => b.isActiveAndEnabled))
+        {
+            collision = Details(e, toFirst);
+        }
+        // Without a collision no listener is active, so none is called.
+        Deliver(listeners, collision!, call, name);
     }
 
     private static GameObject? OtherReceiver(GameObject own, Rigidbody? owner) =>
         owner is not null && !owner.IsDestroyed && !ReferenceEquals(owner.gameObject, own) && !owner.gameObject.IsDestroyed ? owner.gameObject : null;
 
-    private static void Send<T>(GameObject target, Hooks hook, T argument, Action<Behaviour, T> call, string name)
+    private static void Send<T>(GameObject target, Hooks hook, T argument, Action<Behaviour, T> call, string name) =>
+        Deliver(Listeners(target, hook), argument, call, name);
+
+    /// <summary>Calls each listener that is still active and enabled when its turn comes, then gives the list back.</summary>
+    private static void Deliver<T>(List<Behaviour> listeners, T argument, Action<Behaviour, T> call, string name)
     {
-        List<Behaviour> listeners = Listeners(target, hook);
         try
         {
             foreach (Behaviour b in listeners)
@@ -65,29 +86,6 @@ internal static class PhysicsMessages
                 if (b.isActiveAndEnabled)
                 {
                     Lifecycle.Call(b, argument, call, name);
-                }
-            }
-        }
-        finally
-        {
-            Return(listeners);
-        }
-    }
-
-    private static void Send(GameObject target, Hooks hook, ref Collision? collision, in PhysicsEvent e, bool toFirst)
-    {
-        List<Behaviour> listeners = Listeners(target, hook);
-        try
-        {
-            foreach (Behaviour b in listeners)
-            {
-                if (b.isActiveAndEnabled)
-                {
-                    collision ??= toFirst
-                        ? new Collision(e.B, e.OwnerB, e.VelocityB - e.VelocityA, Points(e, e.A, e.B, -1f))
-                        : new Collision(e.A, e.OwnerA, e.VelocityA - e.VelocityB, Points(e, e.B, e.A, 1f));
-                    Lifecycle.Call(b, collision, hook == Hooks.CollisionEnter ? CollisionEnter : CollisionExit,
-                        hook == Hooks.CollisionEnter ? nameof(Behaviour.OnCollisionEnter) : nameof(Behaviour.OnCollisionExit));
                 }
             }
         }
