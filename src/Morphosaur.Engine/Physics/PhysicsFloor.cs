@@ -52,7 +52,7 @@ public static class PhysicsFloor
         }
         foreach (Rigidbody rb in PhysicsWorld.WorldBodies)
         {
-            Track(rb, joinStep: 0);
+            Track(rb, fromStart: true);
         }
     }
 
@@ -68,6 +68,9 @@ public static class PhysicsFloor
     /// <summary>Body-steps the world floor replays: each recorded body once for every step it was in the world.</summary>
     internal static long WorldBodySteps =>
         Starters.Sum(static t => (long)Math.Min(t.LeaveStep, t.Path.Count)) + Joiners.Sum(static t => (long)Math.Min(t.LeaveStep, _steps) - t.JoinStep);
+
+    /// <summary>Bodies in the start floor: those in the world when recording started.</summary>
+    internal static int StartFloorBodies => Starters.Count;
 
     /// <summary>Recorded steps before which the engine assigned <paramref name="part"/> of some body's pose through Jitter2's setter.</summary>
     internal static int RecordedWrites(PoseWrite part) => Starters.Sum(t => t.Path.CountWrites(part));
@@ -100,7 +103,7 @@ public static class PhysicsFloor
         {
             if (rb.Body is not null && !Live.ContainsKey(rb))
             {
-                Track(rb, joinStep: _steps - 1);
+                Track(rb, fromStart: false);
             }
         }
         Joined.Clear();
@@ -139,7 +142,7 @@ public static class PhysicsFloor
         _recording = false;
     }
 
-    private static void Track(Rigidbody rb, int joinStep)
+    private static void Track(Rigidbody rb, bool fromStart)
     {
         if (rb.isKinematic || rb.Body is not { } body)
         {
@@ -158,10 +161,12 @@ public static class PhysicsFloor
             return;
         }
         rb.PoseWrites = PoseWrite.None;
-        // A body joining mid-recording is read after its first step, so it starts from where that step began.
-        JVector start = joinStep == 0 ? body.Position : body.Position - body.Velocity * Time.fixedDeltaTime;
-        var tracked = new TrackedBody(rb, joinStep, start, body.Orientation, body.Velocity, body.AngularVelocity, rb.mass, rb.useGravity, body.AllowedMotion, body.Damping, boxes);
-        (joinStep == 0 ? Starters : Joiners).Add(tracked);
+        // A body joining mid-recording is read after its first step, so it joined at the step before and starts from
+        // where that step began; one that joins during the first recorded step joins at step 0, still not a starter.
+        int joinStep = fromStart ? 0 : _steps - 1;
+        JVector start = fromStart ? body.Position : body.Position - body.Velocity * Time.fixedDeltaTime;
+        var tracked = new TrackedBody(rb, fromStart, joinStep, start, body.Orientation, body.Velocity, body.AngularVelocity, rb.mass, rb.useGravity, body.AllowedMotion, body.Damping, boxes);
+        (fromStart ? Starters : Joiners).Add(tracked);
         Live[rb] = tracked;
     }
 
@@ -210,7 +215,7 @@ public static class PhysicsFloor
             for (; nextLeave < leaving.Count && leaving[nextLeave].LeaveStep == step; nextLeave++)
             {
                 TrackedBody gone = leaving[nextLeave];
-                int starter = gone.JoinStep == 0 ? Starters.IndexOf(gone) : -1;
+                int starter = gone.FromStart ? Starters.IndexOf(gone) : -1;
                 world.Remove(starter >= 0 ? bodies[starter]! : joined[gone]);
                 if (starter >= 0)
                 {
@@ -278,7 +283,7 @@ public static class PhysicsFloor
         body.AffectedByGravity = tracked.UseGravity;
         body.AllowedMotion = tracked.AllowedMotion;
         body.Damping = tracked.Damping;
-        if (tracked.JoinStep > 0)
+        if (!tracked.FromStart)
         {
             body.Velocity = tracked.Velocity;
             body.AngularVelocity = tracked.AngularVelocity;
@@ -329,6 +334,7 @@ public static class PhysicsFloor
 
     private sealed record TrackedBody(
         Rigidbody Source,
+        bool FromStart,
         int JoinStep,
         JVector Start,
         JQuaternion Orientation,

@@ -45,4 +45,20 @@ public sealed class PhysicsFloorTests : PhysicsFixture
         Assert.True(PhysicsFloor.MeasureMicrosecondsPerStep(Time.fixedDeltaTime, passes: 1) > 0);
         Assert.True(PhysicsFloor.MeasureWorldMicrosecondsPerStep(Time.fixedDeltaTime, passes: 1) > 0);
     }
+
+    [Fact]
+    public void A_body_that_joins_in_the_first_recorded_step_is_not_in_the_start_floor()
+    {
+        Ground();
+        DynamicBox("racer", new Vector3(0f, 0.5f, 0f));
+        Steps(5);
+        PhysicsFloor.StartRecording();
+        Rigidbody fragment = DynamicBox("fragment", new Vector3(3f, 2f, 0f), 0.4f);
+        fragment.velocity = new Vector3(0f, 3f, 4f);
+        Steps(20);
+        PhysicsFloor.StopRecording();
+
+        Assert.Equal(1, PhysicsFloor.StartFloorBodies);
+        Assert.Equal(20 + 20, PhysicsFloor.WorldBodySteps);
+    }
 }
