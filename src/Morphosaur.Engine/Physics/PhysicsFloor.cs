@@ -204,22 +204,29 @@ public static class PhysicsFloor
         {
             bodies[i] = Create(world, Starters[i]);
         }
-        // The world floor's joins come in the order they happened; its leaves are put in order before the clock starts.
-        List<TrackedBody> leaving = wholeWorld ? [.. Starters.Concat(Joiners).Where(static t => t.LeaveStep != int.MaxValue).OrderBy(static t => t.LeaveStep)] : [];
+        // The world floor's joins come in the order they happened; its leaves are put in order before the clock starts,
+        // each with its place among the starters (-1 for a body that joined).
+        List<(TrackedBody Body, int Starter)> leaving = wholeWorld
+            ? [.. Starters.Select(static (t, i) => (t, i)).Concat(Joiners.Select(static t => (t, -1)))
+                .Where(static x => x.Item1.LeaveStep != int.MaxValue).OrderBy(static x => x.Item1.LeaveStep)]
+            : [];
         var joined = new Dictionary<TrackedBody, RigidBody>();
         int nextJoin = 0;
         int nextLeave = 0;
         long started = Stopwatch.GetTimestamp();
         for (int step = 0; step < _steps; step++)
         {
-            for (; nextLeave < leaving.Count && leaving[nextLeave].LeaveStep == step; nextLeave++)
+            for (; nextLeave < leaving.Count && leaving[nextLeave].Body.LeaveStep == step; nextLeave++)
             {
-                TrackedBody gone = leaving[nextLeave];
-                int starter = gone.FromStart ? Starters.IndexOf(gone) : -1;
-                world.Remove(starter >= 0 ? bodies[starter]! : joined[gone]);
+                (TrackedBody gone, int starter) = leaving[nextLeave];
                 if (starter >= 0)
                 {
+                    world.Remove(bodies[starter]!);
                     bodies[starter] = null;
+                }
+                else
+                {
+                    world.Remove(joined[gone]);
                 }
             }
             // A body that joined flies on its own, as in the game.
