@@ -224,7 +224,10 @@ public sealed class UIManager : Behaviour
         }
     }
 
-    /// <summary>Attempts the level-end interstitial once the player has reached the remotely set level.</summary>
+    /// <summary>
+    /// Attempts the level-end interstitial once the player has reached the remotely set level. Asking for it starts a
+    /// load on a network that has none ready, so a level that ends without an ad still brings one for the next.
+    /// </summary>
     /// <param name="prefIncremented">The stored level has already been raised for the won race.</param>
     public void PlayLevEndInterstitial(bool prefIncremented)
     {
@@ -233,7 +236,7 @@ public sealed class UIManager : Behaviour
         {
             return;
         }
-        if (AdsManager.Instance is not { InterstitialAdAvailable: true } ads)
+        if (AdsManager.Instance is not { InterstitialAdAvailableIfNotDoRequest: true } ads)
         {
             return;
         }

@@ -8,7 +8,8 @@ namespace Morphosaur.Game.Monetization.Ads;
 /// <summary>
 /// Serves every format through the first network. It runs the consent form before the network starts, keeps one
 /// ad of each full-screen format loaded, walks the settings' ad-unit lists when a load fails, retries app-open
-/// loads a bounded number of times, and reports each paid impression. The network calls back on its own thread;
+/// loads a bounded number of times, tries interstitial and rewarded loads again after a back-off once a whole list
+/// found no ad, and reports each paid impression. The network calls back on its own thread;
 /// every handler here only queues its work to the main thread, where the adapter's state is touched.
 /// </summary>
 public sealed class AdNetworkAdmob : AdNetworkBase
@@ -39,6 +40,10 @@ public sealed class AdNetworkAdmob : AdNetworkBase
     private AdmobImpressionData _collapsableBannerImp;
     private byte _maxAppOpenLoadingTries = 10;
     private byte _currentAppOpenLoadingTry;
+    private bool _loadingInterstitial;
+    private bool _loadingRewarded;
+    private readonly LoadBackoff _interBackoff = new();
+    private readonly LoadBackoff _rewardedBackoff = new();
 
     private static AdmobSdk Sdk => AdStandIns.Admob;
 
@@ -63,6 +68,12 @@ public sealed class AdNetworkAdmob : AdNetworkBase
     public bool LoadingAppOpen => _loadingAppOpen;
 
     public bool HoldsAppOpen => _appOpenAd is not null;
+
+    /// <summary>Interstitial rounds in a row that found no ad on any unit.</summary>
+    public int InterstitialRoundsWithoutFill => _interBackoff.FailuresInARow;
+
+    /// <summary>Rewarded rounds in a row that found no ad on any unit.</summary>
+    public int RewardedRoundsWithoutFill => _rewardedBackoff.FailuresInARow;
 
     public AdmobBannerView? BannerView => _bannerView;
 
@@ -398,14 +409,16 @@ public sealed class AdNetworkAdmob : AdNetworkBase
 
     public override void ShowInterstitial() => _interstitialAd?.Show();
 
+    /// <summary>Loads an interstitial from the unit at the index; a load already under way is not started twice.</summary>
     private void RequestInterstitial()
     {
-        if (PickAdUnit(AdType.Interstitial, Settings?.interstitialIds ?? [], _interIndex) is not string unit)
+        if (_loadingInterstitial || PickAdUnit(AdType.Interstitial, Settings?.interstitialIds ?? [], _interIndex) is not string unit)
         {
             return;
         }
         _interImp = new AdmobImpressionData(unit, AdType.Interstitial);
         DropInterstitial();
+        _loadingInterstitial = true;
         Sdk.LoadInterstitial(unit, new AdmobRequest(), OnInterstitialAdLoaded);
     }
 
@@ -423,8 +436,10 @@ public sealed class AdNetworkAdmob : AdNetworkBase
 
     private void OnInterstitialAdLoaded(AdmobFullScreenAd? ad, string? error) => Queue(() =>
     {
+        _loadingInterstitial = false;
         if (error is null && ad is not null)
         {
+            _interBackoff.Reset();
             _interstitialAd = ad;
             ad.OnAdFullScreenContentClosed += InterstitialAd_OnAdClosed;
             ad.OnAdPaid += InterstitialAd_OnPaidEvent;
@@ -434,6 +449,7 @@ public sealed class AdNetworkAdmob : AdNetworkBase
         InterstitialAd_OnAdFailedToLoadStep();
     });
 
+    /// <summary>The next unit is tried at once; after the last, the list starts over after the back-off.</summary>
     private void InterstitialAd_OnAdFailedToLoadStep()
     {
         _interIndex++;
@@ -443,6 +459,15 @@ public sealed class AdNetworkAdmob : AdNetworkBase
             return;
         }
         _interIndex = 0;
+        RetryAfter(_interBackoff.NextDelay(), RetryInterstitial);
+    }
+
+    private void RetryInterstitial()
+    {
+        if (_interstitialAd is null)
+        {
+            RequestInterstitial();
+        }
     }
 
     private void InterstitialAd_OnAdClosed() => Queue(() =>
@@ -482,9 +507,10 @@ public sealed class AdNetworkAdmob : AdNetworkBase
 
     public override void ShowRewardedAd() => _rewardedAd?.Show(RewardedAd_OnUserEarnedReward);
 
+    /// <summary>Loads a rewarded ad from the unit at the index; a load already under way is not started twice.</summary>
     private void RequestRewardedAd()
     {
-        if (PickAdUnit(AdType.Rewarded, Settings?.rewardedIds ?? [], _rewardIndex) is not string unit)
+        if (_loadingRewarded || PickAdUnit(AdType.Rewarded, Settings?.rewardedIds ?? [], _rewardIndex) is not string unit)
         {
             return;
         }
@@ -497,13 +523,16 @@ public sealed class AdNetworkAdmob : AdNetworkBase
             old.Destroy();
             _rewardedAd = null;
         }
+        _loadingRewarded = true;
         Sdk.LoadRewarded(unit, new AdmobRequest(), OnRewardedAdLoaded);
     }
 
     private void OnRewardedAdLoaded(AdmobFullScreenAd? ad, string? error) => Queue(() =>
     {
+        _loadingRewarded = false;
         if (error is null && ad is not null)
         {
+            _rewardedBackoff.Reset();
             _rewardedAd = ad;
             ad.OnAdFullScreenContentClosed += RewardedAd_OnAdClosed;
             ad.OnAdPaid += RewardedAd_OnPaidEvent;
@@ -517,7 +546,16 @@ public sealed class AdNetworkAdmob : AdNetworkBase
             return;
         }
         _rewardIndex = 0;
+        RetryAfter(_rewardedBackoff.NextDelay(), RetryRewarded);
     });
+
+    private void RetryRewarded()
+    {
+        if (_rewardedAd is null)
+        {
+            RequestRewardedAd();
+        }
+    }
 
     private void RewardedAd_OnAdClosed() => Queue(() =>
     {

@@ -7,8 +7,8 @@ namespace Morphosaur.Game.Monetization.Ads;
 
 /// <summary>
 /// Serves banners, MRECs, interstitials, rewarded and app-open ads through the mediation network, which keeps
-/// one ad unit per format and retries failed views by itself. It is started only when the machine has memory
-/// enough; its events arrive on the main thread.
+/// one ad unit per format and retries failed views by itself; a full-screen load that finds no ad is tried again
+/// here, after a back-off. It is started only when the machine has memory enough; its events arrive on the main thread.
 /// </summary>
 public sealed class AdNetworkAppLovin : AdNetworkBase
 {
@@ -33,6 +33,8 @@ public sealed class AdNetworkAppLovin : AdNetworkBase
     private bool _bannerStatus;
     private bool _mrecStatus;
     private bool _subscribedToInit;
+    private readonly LoadBackoff _interBackoff = new();
+    private readonly LoadBackoff _rewardedBackoff = new();
 
     private static MaxSdk Sdk => AdStandIns.Max;
 
@@ -234,6 +236,8 @@ public sealed class AdNetworkAppLovin : AdNetworkBase
         Sdk.Interstitial.OnAdHiddenEvent += Interstitial_OnAdHiddenEvent;
         Sdk.Interstitial.OnAdRevenuePaidEvent += ReportRevenue_Applovin;
         Sdk.Interstitial.OnAdDisplayFailedEvent += Interstitial_OnAdDisplayFailedEvent;
+        Sdk.Interstitial.OnAdLoadedEvent += (_, _) => _interBackoff.Reset();
+        Sdk.Interstitial.OnAdLoadFailedEvent += (_, _) => RetryAfter(_interBackoff.NextDelay(), RequestInterstitial);
         RequestInterstitial();
     }
 
@@ -275,6 +279,8 @@ public sealed class AdNetworkAppLovin : AdNetworkBase
         Sdk.Rewarded.OnAdRevenuePaidEvent += ReportRevenue_Applovin;
         Sdk.Rewarded.OnAdHiddenEvent += Rewarded_OnAdHiddenEvent;
         Sdk.Rewarded.OnAdDisplayFailedEvent += Rewarded_OnAdDisplayFailedEvent;
+        Sdk.Rewarded.OnAdLoadedEvent += (_, _) => _rewardedBackoff.Reset();
+        Sdk.Rewarded.OnAdLoadFailedEvent += (_, _) => RetryAfter(_rewardedBackoff.NextDelay(), RequestRewardedAd);
         RequestRewardedAd();
     }
 

@@ -1,4 +1,6 @@
+using System.Collections;
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Scheduling;
 
 namespace Morphosaur.Game.Monetization.Ads;
 
@@ -18,6 +20,15 @@ public abstract class AdNetworkBase : Behaviour
 
     public virtual void Initialize()
     {
+    }
+
+    /// <summary>Runs <paramref name="retry"/> after <paramref name="seconds"/> of real time, so a paused game still gets its ads loaded.</summary>
+    protected void RetryAfter(double seconds, Action retry) => StartCoroutine(RetryRoutine(seconds, retry));
+
+    private static IEnumerator RetryRoutine(double seconds, Action retry)
+    {
+        yield return new WaitForSecondsRealtime((float)seconds);
+        retry();
     }
 
     public virtual bool HasInterstitial(bool doRequest) => false;
