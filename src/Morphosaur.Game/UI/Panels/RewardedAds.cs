@@ -19,11 +19,8 @@ public static class RewardedAds
     /// <summary>A rewarded ad is ready; asking starts no load.</summary>
     public static bool Ready => Source?.Ready ?? AdsManager.Instance?.RewardedAdAvailable ?? false;
 
-    /// <summary>
-    /// A rewarded ad is ready, asked by the special offer, which should also start a load where none is ready.
-    /// The ads manager of this build has no such request yet, so for now it reads as <see cref="Ready"/>.
-    /// </summary>
-    public static bool ReadyOrRequest => Source?.Ready ?? AdsManager.Instance?.RewardedAdAvailable ?? false;
+    /// <summary>A rewarded ad is ready; asking starts a load on each network that has none ready.</summary>
+    public static bool ReadyOrRequest => Source?.Ready ?? AdsManager.Instance?.RewardedAdAvailableIfNotDoRequest ?? false;
 
     internal static IRewardedAdSource? Source { get; set; }
 
