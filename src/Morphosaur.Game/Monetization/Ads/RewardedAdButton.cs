@@ -6,11 +6,26 @@ namespace Morphosaur.Game.Monetization.Ads;
 
 /// <summary>
 /// Sits on every button that plays a rewarded ad. Once pressed, it swaps the button's ad icon for a spinning
-/// loading icon while no rewarded ad is available, and back when one is; until the first press it shows nothing.
+/// loading icon while no rewarded ad is available, and back when one is; while the loading icon shows, the button
+/// cannot be pressed. Until the first press it shows nothing.
 /// </summary>
 public sealed class RewardedAdButton : Behaviour
 {
     public const float DefaultRecheckSeconds = 3f;
+
+    /// <summary>The child of a standard button that carries its icon.</summary>
+    public const string IconChildName = "Icon";
+
+    /// <summary>
+    /// Puts the behaviour on <paramref name="button"/>'s object; the ad icon is <paramref name="adIcon"/>, or else the
+    /// button's icon child.
+    /// </summary>
+    public static RewardedAdButton AddTo(Button button, Image? adIcon = null)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        Image? icon = adIcon ?? button.transform.Find(IconChildName)?.gameObject.GetComponent<Image>();
+        return button.gameObject.AddComponent<RewardedAdButton>(b => b.adIconImage = icon);
+    }
 
     public Image? adIconImage;
     public bool useSameColor;
@@ -108,8 +123,18 @@ public sealed class RewardedAdButton : Behaviour
         }
     }
 
+    /// <summary>The button takes presses only while its own icon shows.</summary>
+    private void SetPressable(bool pressable)
+    {
+        if (_myButton is not null && _myButton.interactable != pressable)
+        {
+            _myButton.interactable = pressable;
+        }
+    }
+
     private void RestoreIcon()
     {
+        SetPressable(true);
         if (adIconImage is not { } icon)
         {
             return;
@@ -124,6 +149,7 @@ public sealed class RewardedAdButton : Behaviour
 
     private void ShowLoadingIcon()
     {
+        SetPressable(false);
         if (adIconImage is not { } icon || _loadingAdIconSprite is null)
         {
             return;

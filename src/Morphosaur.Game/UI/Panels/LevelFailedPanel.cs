@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.UI;
+using Morphosaur.Game.Monetization.Ads;
 
 namespace Morphosaur.Game.UI.Panels;
 
@@ -28,6 +29,7 @@ public sealed class LevelFailedPanel : Behaviour
         picture.Add("Skull", s => s.At(UiAnchor.Center, Vector2.Zero, new Vector2(210f, 210f)).Image(UiPictures.Skull, Theme.InkSoft));
         RectTransform message = UiObjects.RectOf(body.BodyText("Message", Message).gameObject);
         Button revive = body.CasualButton("Revive", ReviveLabel, Theme.Primary, () => UIManager.instance?.ReviveRequest(true), UiPictures.AdMark);
+        RewardedAdButton.AddTo(revive);
         Button restart = body.CasualButton("Restart", RestartLabel, Theme.Header, () => UIManager.instance?.Restart(), UiPictures.Retry);
         PanelManager manager = parts.Panel;
         manager.sequentialPopupRTs = [picture, message, UiObjects.RectOf(revive.gameObject), UiObjects.RectOf(restart.gameObject)];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.UI;
+using Morphosaur.Game.Monetization.Ads;
 
 namespace Morphosaur.Game.UI.Panels;
 
@@ -41,6 +42,7 @@ public static class ProgressionPanelView
             p.progressionImage = picture;
         });
         Button unlock = body.CasualButton("Unlock", UnlockLabel, Theme.Secondary, handler.UnlockDino, UiPictures.AdMark);
+        RewardedAdButton.AddTo(unlock);
         Button claim = body.CasualButton("Claim", ClaimLabel, Theme.Primary, CloseThroughFlow);
         RectTransform noThanks = body.Add("NoThanks", n => n.Prefer(height: 100f));
         noThanks.Label(NoThanksLabel, Theme.BodySize, Theme.InkSoft);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.UI;
+using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Race;
 
 namespace Morphosaur.Game.UI.Panels;
@@ -23,13 +24,13 @@ public static class SpecialOfferView
         Image picture = content.Add("Picture", p => p.At(UiAnchor.Top, new Vector2(0f, -10f), new Vector2(230f, 210f))).Image(null, Color.white);
         picture.preserveAspect = true;
         content.Add("Label", l => l.At(UiAnchor.Bottom, new Vector2(-30f, 24f), new Vector2(170f, 90f))).OverlayLabel(Label, Theme.HeadingSize);
-        content.Add("Ad", a => a.At(UiAnchor.BottomRight, new Vector2(-40f, 34f), new Vector2(80f, 70f))).Image(UiPictures.AdMark, Color.white);
+        Image adMark = content.Add("Ad", a => a.At(UiAnchor.BottomRight, new Vector2(-40f, 34f), new Vector2(80f, 70f))).Image(UiPictures.AdMark, Color.white);
         SpecialDinoButton offer = slot.gameObject.AddComponent<SpecialDinoButton>(b =>
         {
             b.mainContentRT = content;
             b.dinoImage = picture;
         });
-        UiObjects.RectOf(face.gameObject).Button(offer.OnClick);
+        RewardedAdButton.AddTo(UiObjects.RectOf(face.gameObject).Button(offer.OnClick), adMark);
         return offer;
     }
 }

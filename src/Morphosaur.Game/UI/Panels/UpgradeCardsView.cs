@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.UI;
+using Morphosaur.Game.Monetization.Ads;
 
 namespace Morphosaur.Game.UI.Panels;
 
@@ -47,6 +48,7 @@ public static class UpgradeCardsView
         Button gold = buttons.CasualButton("Gold", "0", Theme.Primary, () => handler.UpgradeDino(false), UiPictures.Coin, height: 110f, fontSize: Theme.BodySize);
         UiObjects.RectOf(gold.gameObject).Fill();
         Button ad = buttons.CasualButton("Ad", AdLabel, Theme.Secondary, () => handler.UpgradeDino(true), UiPictures.AdMark, height: 110f, fontSize: Theme.BodySize);
+        RewardedAdButton.AddTo(ad);
         UiObjects.RectOf(ad.gameObject).Fill();
         handler.priceUpgrButton = gold.gameObject;
         handler.priceText = gold.GetComponentsInChildren<Text>()[0];

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Common;
+using Morphosaur.Game.Monetization.Ads;
 
 namespace Morphosaur.Game.UI.Panels;
 
@@ -60,6 +61,7 @@ public static class WinPanelView
         });
 
         Button multiplied = body.CasualButton("ClaimMultiplied", "0", Theme.Primary, handler.ClaimRewardedMultiplier, UiPictures.AdMark);
+        RewardedAdButton.AddTo(multiplied);
         RectTransform multipliedRt = UiObjects.RectOf(multiplied.gameObject);
         handler.multipliedText = multiplied.GetComponentsInChildren<Text>()[0];
         handler._multipliedRewardGoldRt = multipliedRt.Add("Coin", c => c.At(UiAnchor.Right, new Vector2(-40f, 0f), new Vector2(96f, 96f)));

@@ -139,28 +139,32 @@ public sealed class LoadingScreenTests : AdsTestBase
     }
 
     [Fact]
-    public void A_rewarded_button_shows_nothing_until_pressed_then_spins_while_no_ad_is_ready()
+    public void A_rewarded_button_shows_nothing_until_pressed_then_spins_and_takes_no_press_while_no_ad_is_ready()
     {
         Knobs(fill: 0);
         StartAds();
         Canvas canvas = Canvas.Create("Buttons");
         RectTransform rt = UiObjects.Child("Revive", canvas);
         rt.gameObject.AddComponent<Image>();
+        int presses = 0;
         Button button = rt.gameObject.AddComponent<Button>();
-        Image icon = UiObjects.Child("Icon", rt).gameObject.AddComponent<Image>(i => i.sprite = Sprite.Shape("ad", SpriteShape.Triangle, Color.white));
-        RewardedAdButton watcher = rt.gameObject.AddComponent<RewardedAdButton>(b =>
-        {
-            b.adIconImage = icon;
-            b.recheckingTime = 0f;
-        });
+        button.onClick.AddListener(() => presses++);
+        Image icon = UiObjects.Child(RewardedAdButton.IconChildName, rt).gameObject.AddComponent<Image>(i => i.sprite = Sprite.Shape("ad", SpriteShape.Triangle, Color.white));
+        RewardedAdButton watcher = RewardedAdButton.AddTo(button);
+        watcher.recheckingTime = 0f;
+        Assert.Same(icon, watcher.adIconImage);
         Host.Step(30);
         Assert.False(watcher.ShowsLoadingIcon);
+        Assert.True(button.interactable);
         Assert.Equal(0f, icon.rectTransform.rotation, 3);
 
         button.Press();
         Host.Step(3);
         Assert.True(watcher.ShowsLoadingIcon);
         Assert.NotEqual(0f, icon.rectTransform.rotation, 3);
+        Assert.False(button.interactable);
+        button.Press();
+        Assert.Equal(1, presses);
 
         Knobs();
         Manager.RewardedAdAvailableIfNotDoRequest.ToString();
@@ -168,5 +172,8 @@ public sealed class LoadingScreenTests : AdsTestBase
         Assert.True(watcher.AdAvailable);
         Assert.False(watcher.ShowsLoadingIcon);
         Assert.Equal(0f, icon.rectTransform.rotation, 3);
+        Assert.True(button.interactable);
+        button.Press();
+        Assert.Equal(2, presses);
     }
 }
