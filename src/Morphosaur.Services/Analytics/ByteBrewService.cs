@@ -1,4 +1,5 @@
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Devices;
 using Morphosaur.Engine.Logging;
 
 namespace Morphosaur.Services.Analytics;
@@ -7,8 +8,10 @@ namespace Morphosaur.Services.Analytics;
 /// Desktop stand-in for the ByteBrew analytics service: custom and progression events, user attributes, purchase
 /// records and the remote configuration. It reports itself initialised a simulated delay after it was started;
 /// every call lands in the event store. The remote values are those handed to <see cref="UseRemoteConfig"/>
-/// (the data directory's remote configuration file); they count as fetched once the service is ready, and every
-/// registered update callback is then called, on the main thread, once per fetch (a later hand-over is a new fetch).
+/// (the data directory's remote configuration file); they are fetched once the service is ready and the internet
+/// is reachable, and every registered update callback is then called, on the main thread, once per fetch (a later
+/// hand-over is a new fetch). Without the internet nothing is fetched: the keys answer their defaults and no
+/// callback runs until a fetch succeeds.
 /// </summary>
 public static class ByteBrewService
 {
@@ -18,7 +21,11 @@ public static class ByteBrewService
     private static readonly SimulatedStartup Startup = new(ServiceName, DefaultStartupSeconds);
     private static readonly List<(Action Callback, int SeenVersion)> UpdateCallbacks = [];
     private static IReadOnlyDictionary<string, string> _remoteValues = new Dictionary<string, string>();
+    private static IReadOnlyDictionary<string, string> _fetchedValues = new Dictionary<string, string>();
     private static int _configVersion = 1;
+
+    /// <summary>The hand-over last fetched; 0 before the first fetch.</summary>
+    private static int _fetchedVersion;
 
     static ByteBrewService()
     {
@@ -35,8 +42,8 @@ public static class ByteBrewService
 
     public static bool IsInitialized => Startup.IsReady;
 
-    /// <summary>The remote values have been fetched: the service is ready.</summary>
-    public static bool RemoteConfigsFetched => Startup.IsReady;
+    /// <summary>The remote values have been fetched at least once: the service was ready and online.</summary>
+    public static bool RemoteConfigsFetched => _fetchedVersion > 0;
 
     public static void StartByteBrewSDK() => Startup.Start();
 
@@ -81,12 +88,18 @@ public static class ByteBrewService
         UpdateCallbacks.Add((callback, 0));
     }
 
+    /// <summary>The fetched value of <paramref name="key"/>; before any fetch, and for a key the fetch lacks, the default.</summary>
     public static string GetRemoteConfigForKey(string key, string defaultValue) =>
-        _remoteValues.TryGetValue(key, out string? value) ? value : defaultValue;
+        _fetchedValues.TryGetValue(key, out string? value) ? value : defaultValue;
 
     private static void Pump()
     {
         Startup.AnnounceWhenReady();
+        if (Startup.IsReady && _fetchedVersion != _configVersion && InternetReachability.IsReachable)
+        {
+            _fetchedValues = _remoteValues;
+            _fetchedVersion = _configVersion;
+        }
         if (!RemoteConfigsFetched)
         {
             return;
@@ -94,12 +107,12 @@ public static class ByteBrewService
         for (int i = 0; i < UpdateCallbacks.Count; i++)
         {
             (Action callback, int seen) = UpdateCallbacks[i];
-            if (seen == _configVersion)
+            if (seen == _fetchedVersion)
             {
                 continue;
             }
-            UpdateCallbacks[i] = (callback, _configVersion);
-            Log.Write(LogLevel.Info, $"{ServiceName} remote configuration updated ({_remoteValues.Count} values).");
+            UpdateCallbacks[i] = (callback, _fetchedVersion);
+            Log.Write(LogLevel.Info, $"{ServiceName} remote configuration updated ({_fetchedValues.Count} values).");
             try
             {
                 callback();
@@ -116,6 +129,8 @@ public static class ByteBrewService
         Startup.Reset();
         UpdateCallbacks.Clear();
         _remoteValues = new Dictionary<string, string>();
+        _fetchedValues = new Dictionary<string, string>();
         _configVersion = 1;
+        _fetchedVersion = 0;
     }
 }

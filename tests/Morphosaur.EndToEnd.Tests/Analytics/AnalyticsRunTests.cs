@@ -103,6 +103,21 @@ public sealed class AnalyticsRunTests
         Assert.Contains("remote-config.json: $.InterAdsGapTime: must be a text or a number, not an array", line);
     }
 
+    [Fact]
+    public void An_offline_first_start_fetches_nothing_and_the_first_online_start_takes_the_experiments()
+    {
+        string dir = Directory.CreateTempSubdirectory("morphosaur-e2e-").FullName;
+        GameRun offline = GameProcess.Run(["--headless", "--autoplay", "--offline", "--levels", "2"], dataDir: dir);
+        Assert.True(offline.ExitCode == 0, offline.ToString());
+        Assert.Equal((-1L, -1L), (Pref(dir, "ABConducted_AdsGapTime"), Pref(dir, "ABConducted_InterCallLoc")));
+        Assert.DoesNotContain("remote configuration updated", File.ReadAllText(Path.Combine(dir, "morphosaur.log")), StringComparison.Ordinal);
+
+        File.WriteAllText(Path.Combine(dir, "remote-config.json"), """{"InterAdsGapTime": "30", "InterAdLocation": "b"}""");
+        GameRun online = GameProcess.Run(["--headless", "--autoplay", "--levels", "1"], dataDir: dir);
+        Assert.True(online.ExitCode == 0, online.ToString());
+        Assert.Equal((30L, 1L), (Pref(dir, "ABTested_AdsIntervalGapTime"), Pref(dir, "ABTested_InterCallLoc")));
+    }
+
     private static long Pref(string dir, string key)
     {
         using var connection = new SqliteConnection($"Data Source={Path.Combine(dir, "save.db")};Mode=ReadOnly;Pooling=False");

@@ -100,4 +100,22 @@ public sealed class ABTesterTests : AnalyticsTestBase
         Assert.Equal((20, InterstitialCallLocations.WinPanelContinue, 1, false),
             (AB_TestValues.AdsIntervalGapTime, AB_TestValues.InterstitialCallLocation, AB_TestValues.InterstitialStartingLevel, AB_TestValues.ShowNoInternetPanel));
     }
+
+    [Fact]
+    public void Offline_nothing_is_fetched_so_the_experiments_wait_for_the_first_fetch_once_the_internet_is_back()
+    {
+        Morphosaur.Engine.Devices.InternetReachability.Override = false;
+        AdsManager ads = StartTester(new() { ["InterAdsGapTime"] = "30", ["InterAdLocation"] = "b" });
+        Assert.True(ByteBrewService.IsInitialized);
+        Assert.False(ByteBrewService.RemoteConfigsFetched);
+        Assert.Equal("20", ByteBrewService.GetRemoteConfigForKey("InterAdsGapTime", "20"));
+        Assert.False(SaveStore.HasKey(ABTester.AdsGapTimeMarker) || SaveStore.HasKey(ABTester.InterCallLocMarker));
+        Assert.DoesNotContain(Lines, l => l.StartsWith("ByteBrew remote configuration updated", StringComparison.Ordinal));
+
+        Morphosaur.Engine.Devices.InternetReachability.Override = true;
+        Host.Step(3);
+        Assert.Equal(["ByteBrew remote configuration updated (2 values)."], Lines.Where(l => l.StartsWith("ByteBrew remote configuration updated", StringComparison.Ordinal)));
+        Assert.Equal((30, InterstitialCallLocations.FinishLine), (AB_TestValues.AdsIntervalGapTime, AB_TestValues.InterstitialCallLocation));
+        Assert.Equal(30, ads.AdsGapTime);
+    }
 }
