@@ -1,14 +1,19 @@
 namespace Morphosaur.Services.Ads;
 
 /// <summary>
-/// A banner or MREC view of the first network: it shows itself once loaded unless hidden, reports a paid
-/// impression each time it comes on screen, and raises its events on the network's worker thread.
+/// A banner or MREC view of the first network: once loaded it comes on screen unless hidden, and it reports a paid
+/// impression once per showing, each time it comes on screen. A freshly loaded view reaches the screen in the frame
+/// after its load, once the game has answered the loaded event, so a view the game hides on load is never shown
+/// and never paid for. Its events are raised on the network's worker thread.
 /// </summary>
 public sealed class AdmobBannerView
 {
     private readonly AdmobSdk _sdk;
     private AdBoxView? _view;
     private bool _loaded;
+
+    /// <summary>The loaded view has reached the screen's layout: from now on it is drawn whenever not hidden.</summary>
+    private bool _attached;
     private bool _hidden;
     private bool _destroyed;
     private bool _paidWhileShown;
@@ -62,9 +67,17 @@ public sealed class AdmobBannerView
                 return;
             }
             _loaded = true;
-            _view ??= AdBoxView.Create(AdStandIns.AdmobName, Format, new System.Numerics.Vector2(Size.WidthDp, Size.HeightDp), AdPlacement.Of(Position));
-            Apply();
+            if (_view is null)
+            {
+                _view = AdBoxView.Create(AdStandIns.AdmobName, Format, new System.Numerics.Vector2(Size.WidthDp, Size.HeightDp), AdPlacement.Of(Position));
+                _view.SetVisible(false);
+            }
             WorkerThreadCaller.Call(() => OnBannerAdLoaded?.Invoke());
+            StandInClock.NextFrame(() =>
+            {
+                _attached = true;
+                Apply();
+            });
         });
     }
 
@@ -92,7 +105,7 @@ public sealed class AdmobBannerView
 
     private void Apply()
     {
-        if (_destroyed || !_loaded || _view is not { IsDestroyed: false } view)
+        if (_destroyed || !_loaded || !_attached || _view is not { IsDestroyed: false } view)
         {
             return;
         }

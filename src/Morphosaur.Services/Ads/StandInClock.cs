@@ -5,12 +5,13 @@ namespace Morphosaur.Services.Ads;
 
 /// <summary>
 /// The stand-ins' own timers, in unscaled seconds so ads go on loading while the game is paused. They run at the
-/// start of each frame, after the actions queued for the main thread in the previous frame, always in the order
-/// they fall due, so a headless run with one seed repeats exactly.
+/// start of each frame, after the actions queued for the main thread in the previous frame and those put off to
+/// this frame, always in the order they fall due, so a headless run with one seed repeats exactly.
 /// </summary>
 public static class StandInClock
 {
     private static readonly List<(double Due, long Order, Action Action)> Pending = [];
+    private static List<Action> _nextFrame = [];
     private static long _order;
 
     static StandInClock()
@@ -20,6 +21,7 @@ public static class StandInClock
             lock (Pending)
             {
                 Pending.Clear();
+                _nextFrame.Clear();
             }
             AdmobMainThread.Clear();
         });
@@ -43,6 +45,19 @@ public static class StandInClock
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> on the main thread at the start of the next frame, once the work the game queued
+    /// in this frame (its answers to the network's callbacks) has run.
+    /// </summary>
+    public static void NextFrame(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (Pending)
+        {
+            _nextFrame.Add(action);
+        }
+    }
+
     /// <summary>Timers not yet run, for tests.</summary>
     public static int PendingCount
     {
@@ -58,6 +73,16 @@ public static class StandInClock
     private static void Pump()
     {
         AdmobMainThread.Drain();
+        List<Action> due;
+        lock (Pending)
+        {
+            due = _nextFrame;
+            _nextFrame = [];
+        }
+        foreach (Action next in due)
+        {
+            next();
+        }
         while (TakeDue() is Action action)
         {
             action();

@@ -11,6 +11,39 @@ public sealed class AdapterTests : AdsTestBase
 {
     private static string[] RequestsOf(AdFormatKind format) => [.. AdStandIns.Admob.Requests.Where(r => r.Format == format).Select(r => r.AdUnit)];
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loaded_banner_reaches_the_screen_and_is_paid_only_when_shown_once_per_showing(bool showBannerOnLoad)
+    {
+        Settings.showBannerOnLoad = showBannerOnLoad;
+        StartAds(waitForNetworks: false);
+        bool seenBeforeShown = false;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            Host.Step(1);
+            seenBeforeShown |= Manager.admob!.BannerView is { IsOnScreen: true } && !Manager.admob.BannerShown;
+        }
+        Assert.NotNull(Manager.admob!.BannerView);
+        Assert.False(seenBeforeShown, "the banner came on screen before the game showed it");
+        AdRevenueRecord[] BannerReports() => [.. AdsEventsHandOver.RevenueReports.Where(r => r.adType == AdType.Banner)];
+        Assert.Equal(showBannerOnLoad ? 1 : 0, BannerReports().Length);
+        Assert.Equal(showBannerOnLoad, Manager.admob.BannerView!.IsOnScreen);
+
+        Manager.ShowBanner(AdCallLocation.Banner);
+        Manager.ShowBanner(AdCallLocation.Banner);
+        Host.Step(2);
+        Assert.Single(BannerReports());
+        Manager.HideBanner();
+        Host.Step(2);
+        Assert.False(Manager.admob.BannerView.IsOnScreen);
+        Manager.ShowBanner(AdCallLocation.Banner);
+        Host.Step(2);
+        Assert.Equal(2, BannerReports().Length);
+        Assert.All(BannerReports(), r => Assert.Equal(AdCallLocation.Banner, r.location));
+        Assert.Equal(2, AdStandIns.PaidImpressions.Count(p => p.Format == AdFormatKind.Banner));
+    }
+
     [Fact]
     public void Two_failing_banner_units_are_tried_in_order_then_the_banner_rests_until_the_next_show_starts_over()
     {

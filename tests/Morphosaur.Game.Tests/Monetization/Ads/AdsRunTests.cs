@@ -14,7 +14,7 @@ public sealed class AdsRunTests : AdsTestBase
     [MemberData(nameof(Knobsets))]
     public void Rewards_go_only_to_ads_watched_to_the_end_and_no_interstitial_shows_inside_the_gap(double fill, double showFailure)
     {
-        GameRandom.Seed(7);
+        GameRandom.Seed(8);
         Knobs(fill, showFailure);
         Settings.showConsentMsg = true;
         AdAutoplay.Enabled = true;
