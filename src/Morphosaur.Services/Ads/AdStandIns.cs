@@ -36,6 +36,7 @@ public static class AdStandIns
             Settings = ServicesSettings.Defaults;
             ForceNoFill = false;
             ForceShowFailure = false;
+            RewardOnCloseAfterSeconds = null;
             _admob = null;
             _max = null;
             _consent = null;
@@ -53,6 +54,12 @@ public static class AdStandIns
 
     /// <summary>A developer switch: every full-screen show fails after all, whatever the failure knob says.</summary>
     public static bool ForceShowFailure { get; set; }
+
+    /// <summary>
+    /// The game's own rule, when it has one: a rewarded ad closed after more than this many seconds still pays,
+    /// whether or not the network reported the reward. The rewarded ad's reward line tells the player so.
+    /// </summary>
+    public static double? RewardOnCloseAfterSeconds { get; set; }
 
     public static AdmobSdk Admob => _admob ??= new AdmobSdk();
 

@@ -9,8 +9,10 @@ namespace Morphosaur.Services.Ads;
 /// <summary>
 /// A full-screen ad drawn over the game: a made-up creative, a countdown and a close button. It takes the pointer
 /// over the whole window, and while it is up the game stands still, as a phone's game does behind an ad. An
-/// interstitial may be closed once its countdown has run out; a rewarded or app-open ad after a moment, but a
-/// rewarded ad pays only when its countdown has run out. Escape and the pad's East or Back button close it when allowed.
+/// interstitial may be closed once its countdown has run out; a rewarded or app-open ad after a moment. The network
+/// reports a rewarded ad's reward only when its countdown has run out; where the game rewards a close after a set
+/// time anyway (<see cref="AdStandIns.RewardOnCloseAfterSeconds"/>), the reward line counts down to whichever
+/// comes first and then says that closing still pays. Escape and the pad's East or Back button close it when allowed.
 /// </summary>
 public sealed class FullScreenAdView : Behaviour
 {
@@ -34,6 +36,7 @@ public sealed class FullScreenAdView : Behaviour
     private float _elapsed;
     private float _heldTimeScale = 1f;
     private bool _rewardPaid;
+    private double? _closeRewardsAfter;
     private Action? _onRewardEarned;
     private Action? _onClosed;
     private Text _countdown = null!;
@@ -66,6 +69,12 @@ public sealed class FullScreenAdView : Behaviour
     /// <summary>The ad ran to its end.</summary>
     public bool WatchedToEnd => _elapsed >= _seconds;
 
+    /// <summary>What the rewarded ad's reward line says now; null for other formats.</summary>
+    public string? RewardLine => _rewardLine?.text;
+
+    /// <summary>Closing now still pays under the game's own rule, although the network has not reported the reward.</summary>
+    private bool CloseStillRewards => _closeRewardsAfter is double after && _elapsed > after;
+
     internal static FullScreenAdView Open(string network, AdFormatKind format, double seconds, Action? onRewardEarned, Action onClosed)
     {
         Current?.Dismiss();
@@ -78,6 +87,7 @@ public sealed class FullScreenAdView : Behaviour
             v._seconds = (float)seconds;
             v._onRewardEarned = onRewardEarned;
             v._onClosed = onClosed;
+            v._closeRewardsAfter = format == AdFormatKind.Rewarded ? AdStandIns.RewardOnCloseAfterSeconds : null;
         });
         Current = view;
         return view;
@@ -166,11 +176,14 @@ public sealed class FullScreenAdView : Behaviour
         _countdown.text = MathF.Ceiling(SecondsLeft).ToString(CultureInfo.InvariantCulture);
         if (_rewardLine is not null)
         {
-            _rewardLine.text = WatchedToEnd
-                ? "Reward earned. Close the ad to collect it."
-                : $"Reward in {MathF.Ceiling(SecondsLeft).ToString(CultureInfo.InvariantCulture)} s - closing now gives no reward";
+            _rewardLine.text = WatchedToEnd ? "Reward earned. Close the ad to collect it."
+                : CloseStillRewards ? "Watched long enough: closing now still gives the reward."
+                : $"Reward in {MathF.Ceiling(SecondsToReward).ToString(CultureInfo.InvariantCulture)} s - closing now gives no reward";
         }
     }
+
+    /// <summary>Seconds until closing pays: the end of the countdown, or the game's rule if that comes first.</summary>
+    private float SecondsToReward => MathF.Max(0f, MathF.Min(_seconds, _closeRewardsAfter is double after ? (float)after : float.MaxValue) - _elapsed);
 
     private void Dismiss()
     {

@@ -158,6 +158,7 @@ public class AdsManager : Behaviour
         Instance = this;
         transform.SetParent(null);
         GameObject.DontDestroyOnLoad(gameObject);
+        Services.Ads.AdStandIns.RewardOnCloseAfterSeconds = RewardAfterSeconds;
         SetEventsTrackerSettings();
         ResetAdTimer();
         CanCheckAdButtonAdAvailability = true;

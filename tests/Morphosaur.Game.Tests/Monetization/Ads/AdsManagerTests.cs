@@ -59,16 +59,24 @@ public sealed class AdsManagerTests : AdsTestBase
             AdsReport.Entries.Select(e => (e.format, e.location, e.result)));
     }
 
-    public static TheoryData<double, bool> WatchTimes => new() { { 26, true }, { 20, false } };
+    public static TheoryData<double, bool, string> WatchTimes => new()
+    {
+        { 26, true, "Watched long enough: closing now still gives the reward." },
+        { 20, false, "Reward in 5 s - closing now gives no reward" },
+        { 3, false, "Reward in 22 s - closing now gives no reward" },
+    };
 
     [Theory]
     [MemberData(nameof(WatchTimes))]
-    public void A_rewarded_ad_closed_without_the_reward_report_pays_only_after_twenty_five_seconds(double watched, bool expected)
+    public void A_rewarded_ad_closed_without_the_reward_report_pays_only_after_twenty_five_seconds_as_its_reward_line_says(double watched, bool expected, string line)
     {
         Knobs(seconds: 60);
         StartAds();
         bool? rewarded = null;
         Manager.PlayRewardedAd(AdCallLocation.Revive, r => rewarded = r);
+        FullScreenAdView shown = FullScreenAdView.Current!;
+        RunUntil(() => shown.Elapsed >= watched, watched + 1);
+        Assert.Equal(line, shown.RewardLine);
         FullScreenAdView ad = CloseAdAfter(watched);
         Assert.False(ad.WatchedToEnd);
         Assert.Equal(expected, rewarded);
