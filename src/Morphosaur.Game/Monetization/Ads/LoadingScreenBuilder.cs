@@ -12,6 +12,12 @@ public static class LoadingScreenBuilder
     public const float BarHeight = 44f;
     public const string LoadingText = "Loading the next race...";
 
+    /// <summary>
+    /// The bar's nominal fill time. It fills fast to 70 % and slowly after, in 0.95 of this time, so the screen
+    /// between levels lasts about 2.5 s: a 20 s race is not followed by a wait a third as long.
+    /// </summary>
+    public const float FillSeconds = 2.65f;
+
     private static readonly Sprite Bar = Sprite.Shape("loading-bar", SpriteShape.RoundedRectangle, Color.white, 0.5f, 256, 32);
 
     /// <summary>The screen, built inactive: the ads manager switches it on as the scene loads.</summary>
@@ -72,6 +78,7 @@ public static class LoadingScreenBuilder
         return canvas.gameObject.AddComponent<MrecLoadingScreen>(s =>
         {
             s.loadingFillRT = fill;
+            s.splashTime = FillSeconds;
             s.showMrec = showMrec;
         });
     }

@@ -76,7 +76,7 @@ public sealed class LoadingScreenTests : AdsTestBase
     }
 
     [Fact]
-    public void A_reload_after_launch_ends_the_splash_silently_and_runs_the_mrec_screen_with_its_mrec()
+    public void A_reload_after_launch_ends_the_splash_silently_and_runs_the_mrec_screen_with_its_mrec_for_about_two_and_a_half_seconds()
     {
         StartAds();
         Run(8);
@@ -95,8 +95,9 @@ public sealed class LoadingScreenTests : AdsTestBase
         Assert.True(AdStandIns.Max.IsOnScreen(AdFormatKind.Mrec));
         Assert.False(Manager.admob!.BannerView!.IsOnScreen);
 
+        // The screen between levels is authored to last about 2.5 s.
         double seconds = SecondsUntil(() => !MrecLoadingScreen.isLoading);
-        Assert.InRange(seconds, 6.5, 6.75);
+        Assert.InRange(seconds, 2.4, 2.6);
         Assert.Equal(1, screenEnded);
         Assert.False(AdStandIns.Max.IsOnScreen(AdFormatKind.Mrec));
         Assert.True(Manager.admob.BannerView.IsOnScreen);
