@@ -75,4 +75,57 @@ public sealed class AutoplayAdsRunTests
             Assert.Contains(ads, a => a.Format == "Interstitial" && a.Result == "shown" && a.Location == "LevelEnd");
         }
     }
+
+    /// <summary>
+    /// Thirty autoplayed races at half fill, as <c>morphosaur events --json</c> lists their ads: interstitials keep
+    /// coming to the last races (a network that found no ad tries again), never closer than the gap, no impression
+    /// is located "none", and the banner is paid once per showing.
+    /// </summary>
+    [Theory]
+    [InlineData("", 20)]
+    [InlineData("""{"InterAdsGapTime": "10", "InterAdLocation": "b"}""", 10)]
+    public void Thirty_races_at_half_fill_keep_their_interstitials_to_the_end_and_pay_the_banner_per_showing(string remoteConfig, int gap)
+    {
+        const int races = 30;
+        using var dir = new TestDirectory();
+        Directory.CreateDirectory(dir.Path);
+        File.WriteAllText(dir.Combine("services.json"), """{"ads": {"fill": 0.5}}""");
+        if (remoteConfig.Length > 0)
+        {
+            File.WriteAllText(dir.Combine("remote-config.json"), remoteConfig);
+        }
+        string report = dir.Combine("report.json");
+        GameRun run = GameProcess.Run(["--headless", "--autoplay", "--levels", "30", "--seed", "3", "--report", report], RunTimeout, dir.Path);
+        Assert.True(run.ExitCode == 0 && !run.TimedOut, run.ToString());
+        GameRun listed = GameProcess.RunCommand(["events", "--data-dir", dir.Path, "--json"]);
+        Assert.True(listed.ExitCode == 0, listed.ToString());
+        JsonElement[] events = [.. listed.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement)];
+        Dictionary<string, JsonElement> Params(JsonElement e) => e.GetProperty("params").EnumerateArray().ToDictionary(p => p[0].GetString()!, p => p[2]);
+        JsonElement[] byteBrew = [.. events.Where(e => e.GetProperty("service").GetString() == "ByteBrew")];
+        Dictionary<string, JsonElement>[] shown = [.. byteBrew.Where(e => e.GetProperty("name").GetString() == "adShown").Select(Params)];
+        Dictionary<string, JsonElement>[] impressions = [.. byteBrew.Where(e => e.GetProperty("name").GetString() == "adImpressionComplete").Select(Params)];
+
+        Assert.DoesNotContain(events, e => e.GetProperty("name").GetString() is "adShown" or "adImpressionComplete" && Params(e)["location"].GetString() == "none");
+
+        // The play time counts whole seconds of game time, as the gap does.
+        long[] interstitialAt = [.. impressions.Where(p => p["type"].GetString() == "interstitial").Select(p => p["playtime"].GetInt64())];
+        Assert.All(interstitialAt.Zip(interstitialAt.Skip(1)), pair => Assert.True(pair.Second - pair.First >= gap - 1, $"interstitials at {pair.First} s and {pair.Second} s of play"));
+
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        bool[] withInterstitial = [.. doc.RootElement.GetProperty("races").EnumerateArray().Take(races)
+            .Select(r => r.GetProperty("ads").EnumerateArray().Any(a => a.GetProperty("format").GetString() == "Interstitial" && a.GetProperty("result").GetString() == "shown"))];
+        Assert.Equal(races, withInterstitial.Length);
+        Assert.Equal(shown.Count(p => p["type"].GetString() == "Interstitial"), withInterstitial.Count(w => w));
+        for (int first = 0; first < races; first += 10)
+        {
+            Assert.True(withInterstitial.Skip(first).Take(10).Count(w => w) >= 3, $"races {first + 1} to {first + 10}: {string.Join(" ", withInterstitial)}");
+        }
+        Assert.Contains(true, withInterstitial[^3..]);
+
+        string log = File.ReadAllText(dir.Combine("morphosaur.log"));
+        int showings = log.Split('\n').Count(l => l.Contains("Admob: Showing Banner", StringComparison.Ordinal));
+        Assert.True(showings > 0);
+        Assert.Equal(showings, shown.Count(p => p["type"].GetString() == "Banner"));
+        Assert.Equal(showings, log.Split('\n').Count(l => l.Contains("Ad stand-in: AdMob Banner paid", StringComparison.Ordinal)));
+    }
 }
