@@ -58,6 +58,7 @@ public sealed class RewardedAdButton : Behaviour
             _myDefaultAdIconColor = icon.color;
             _myDefaultAdIconSprite = icon.sprite;
             _adIconRT = icon.rectTransform;
+            PivotAtCentre(_adIconRT);
             _adIconDefaultRotation = _adIconRT.rotation;
             icon.preserveAspect = true;
         }
@@ -121,6 +122,15 @@ public sealed class RewardedAdButton : Behaviour
                 _adIconRT.rotation += loadingAdRotationAngle;
             }
         }
+    }
+
+    /// <summary>The icon turns about its own centre: its pivot moves there while its rectangle stays in place.</summary>
+    private static void PivotAtCentre(RectTransform rt)
+    {
+        var centre = new System.Numerics.Vector2(0.5f, 0.5f);
+        System.Numerics.Vector2 shift = (centre - rt.pivot) * rt.rect.size;
+        rt.pivot = centre;
+        rt.anchoredPosition += shift;
     }
 
     /// <summary>The button takes presses only while its own icon shows.</summary>

@@ -12,7 +12,9 @@ public sealed class AdsSettingTests : GameTestBase
     {
         AdsSetting settings = AdsSettingLoader.Load();
         Assert.NotEmpty(settings.interstitialIds);
-        Assert.NotNull(settings.adLoadingIcon);
+        // The loading icon is a ring with a gap, so its turning shows, and it is written back as it was authored.
+        Assert.Equal(Morphosaur.Engine.UI.SpriteKind.Icon, settings.adLoadingIcon!.kind);
+        Assert.Contains("\"adLoadingIcon\": {\n    \"shape\": \"Spinner\",\n    \"color\": \"#FFFFFF\"", AdsSettingLoader.Serialize(settings).ReplaceLineEndings("\n"));
         settings.OverrideAllPrioritiesTo(AdSdkType.Admob);
         Assert.All(new[] { settings.bannerAdSdkType, settings.mrecAdSdkType, settings.interstitialAdPriority, settings.rewardedAdPriority, settings.appOpenSdkType },
             t => Assert.Equal(AdSdkType.Admob, t));
@@ -26,7 +28,8 @@ public sealed class AdsSettingTests : GameTestBase
         { "\"screenRectPointX\": 0.5", "\"screenRectPointX\": 1.5", "$.screenRectPointX" },
         { "\"testAds\": false", "\"testAdz\": false", "$.testAdz" },
         { "{ \"levelNumber\": 10, \"token\": \"lv10de\" }", "{ \"levelNumber\": 5, \"token\": \"again\" }", "$.adjustLevelTokenDatas[1].levelNumber" },
-        { "{ \"shape\": \"Ring\", \"color\": \"#FFFFFF\" }", "{ \"shape\": \"Ring\", \"color\": \"white\" }", "$.adLoadingIcon" },
+        { "{ \"shape\": \"Spinner\", \"color\": \"#FFFFFF\" }", "{ \"shape\": \"Spinner\", \"color\": \"white\" }", "$.adLoadingIcon" },
+        { "{ \"shape\": \"Spinner\", \"color\": \"#FFFFFF\" }", "{ \"shape\": \"Wheel\", \"color\": \"#FFFFFF\" }", "$.adLoadingIcon" },
         // Found by the content fuzz: a field left out read as its zero value, and a format could have no unit.
         { "\"interstitialGap\": 20,", "", "$" },
         { "\"bannerIds\": [\"ca-app-pub-0000000000000000/1000000001\", \"ca-app-pub-0000000000000000/1000000002\"]", "\"bannerIds\": []", "$.bannerIds" },
