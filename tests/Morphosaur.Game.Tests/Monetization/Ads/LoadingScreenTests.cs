@@ -150,11 +150,14 @@ public sealed class LoadingScreenTests : AdsTestBase
         int presses = 0;
         Button button = rt.gameObject.AddComponent<Button>();
         button.onClick.AddListener(() => presses++);
-        Image icon = UiObjects.Child(RewardedAdButton.IconChildName, rt).gameObject.AddComponent<Image>(i => i.sprite = Sprite.Shape("ad", SpriteShape.Triangle, Color.white));
+        Image icon = UiObjects.Child(RewardedAdButton.IconChildName, rt).At(UiAnchor.Left, new System.Numerics.Vector2(30f, 0f), new System.Numerics.Vector2(66f, 66f))
+            .gameObject.AddComponent<Image>(i => i.sprite = Sprite.Shape("ad", SpriteShape.Triangle, Color.white));
         RewardedAdButton watcher = RewardedAdButton.AddTo(button);
         watcher.recheckingTime = 0f;
         Assert.Same(icon, watcher.adIconImage);
         Host.Step(30);
+        // The icon turns about its centre, which stays where the left-anchored icon's centre was.
+        Assert.Equal((new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(63f, 0f)), (icon.rectTransform.pivot, icon.rectTransform.anchoredPosition));
         Assert.False(watcher.ShowsLoadingIcon);
         Assert.True(button.interactable);
         Assert.Equal(0f, icon.rectTransform.rotation, 3);
