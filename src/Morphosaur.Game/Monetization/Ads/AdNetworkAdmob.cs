@@ -459,7 +459,7 @@ public sealed class AdNetworkAdmob : AdNetworkBase
             return;
         }
         _interIndex = 0;
-        RetryAfter(_interBackoff.NextDelay(), RetryInterstitial);
+        RetryAfterBackoff(_interBackoff, RetryInterstitial);
     }
 
     private void RetryInterstitial()
@@ -546,7 +546,7 @@ public sealed class AdNetworkAdmob : AdNetworkBase
             return;
         }
         _rewardIndex = 0;
-        RetryAfter(_rewardedBackoff.NextDelay(), RetryRewarded);
+        RetryAfterBackoff(_rewardedBackoff, RetryRewarded);
     });
 
     private void RetryRewarded()

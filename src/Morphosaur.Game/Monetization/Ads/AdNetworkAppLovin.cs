@@ -237,7 +237,7 @@ public sealed class AdNetworkAppLovin : AdNetworkBase
         Sdk.Interstitial.OnAdRevenuePaidEvent += ReportRevenue_Applovin;
         Sdk.Interstitial.OnAdDisplayFailedEvent += Interstitial_OnAdDisplayFailedEvent;
         Sdk.Interstitial.OnAdLoadedEvent += (_, _) => _interBackoff.Reset();
-        Sdk.Interstitial.OnAdLoadFailedEvent += (_, _) => RetryAfter(_interBackoff.NextDelay(), RequestInterstitial);
+        Sdk.Interstitial.OnAdLoadFailedEvent += (_, _) => RetryAfterBackoff(_interBackoff, RequestInterstitial);
         RequestInterstitial();
     }
 
@@ -280,7 +280,7 @@ public sealed class AdNetworkAppLovin : AdNetworkBase
         Sdk.Rewarded.OnAdHiddenEvent += Rewarded_OnAdHiddenEvent;
         Sdk.Rewarded.OnAdDisplayFailedEvent += Rewarded_OnAdDisplayFailedEvent;
         Sdk.Rewarded.OnAdLoadedEvent += (_, _) => _rewardedBackoff.Reset();
-        Sdk.Rewarded.OnAdLoadFailedEvent += (_, _) => RetryAfter(_rewardedBackoff.NextDelay(), RequestRewardedAd);
+        Sdk.Rewarded.OnAdLoadFailedEvent += (_, _) => RetryAfterBackoff(_rewardedBackoff, RequestRewardedAd);
         RequestRewardedAd();
     }
 

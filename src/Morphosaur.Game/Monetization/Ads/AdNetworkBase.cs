@@ -22,12 +22,22 @@ public abstract class AdNetworkBase : Behaviour
     {
     }
 
-    /// <summary>Runs <paramref name="retry"/> after <paramref name="seconds"/> of real time, so a paused game still gets its ads loaded.</summary>
-    protected void RetryAfter(double seconds, Action retry) => StartCoroutine(RetryRoutine(seconds, retry));
+    /// <summary>
+    /// After a load that found no ad: runs <paramref name="retry"/> once the back-off has passed, in real time so a
+    /// paused game still gets its ads loaded; a failure while a try is already waiting adds none.
+    /// </summary>
+    protected void RetryAfterBackoff(LoadBackoff backoff, Action retry)
+    {
+        if (backoff.TryBeginWait(out double seconds))
+        {
+            StartCoroutine(RetryRoutine(backoff, seconds, retry));
+        }
+    }
 
-    private static IEnumerator RetryRoutine(double seconds, Action retry)
+    private static IEnumerator RetryRoutine(LoadBackoff backoff, double seconds, Action retry)
     {
         yield return new WaitForSecondsRealtime((float)seconds);
+        backoff.EndWait();
         retry();
     }
 

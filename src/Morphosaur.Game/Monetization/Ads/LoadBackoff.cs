@@ -15,13 +15,28 @@ public sealed class LoadBackoff
     /// <summary>Loads in a row that found no ad.</summary>
     public int FailuresInARow => _failuresInARow;
 
-    /// <summary>Counts a failed load and gives the seconds to wait before the next try.</summary>
-    public double NextDelay()
+    /// <summary>A try is waiting to be made; failures meanwhile lengthen the next wait but add no try.</summary>
+    public bool Waiting { get; private set; }
+
+    /// <summary>
+    /// Counts a failed load; when no try is waiting yet, gives the seconds to wait before the next one and counts it
+    /// as waiting until <see cref="EndWait"/>.
+    /// </summary>
+    public bool TryBeginWait(out double seconds)
     {
         int doublings = Math.Min(_failuresInARow, MaxDoublings);
         _failuresInARow++;
-        return FirstDelaySeconds * (1 << doublings);
+        seconds = FirstDelaySeconds * (1 << doublings);
+        if (Waiting)
+        {
+            return false;
+        }
+        Waiting = true;
+        return true;
     }
+
+    /// <summary>The waited-for try is being made.</summary>
+    public void EndWait() => Waiting = false;
 
     /// <summary>A load filled: the next failure waits the shortest time again.</summary>
     public void Reset() => _failuresInARow = 0;
