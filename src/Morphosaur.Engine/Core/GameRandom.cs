@@ -1,58 +1,33 @@
 namespace Morphosaur.Engine.Core;
 
 /// <summary>
-/// The one shared random source of the game, so a single seed reproduces a whole run.
-/// Thread-safe because service stand-ins draw from worker threads.
+/// The game's random source, so a single seed reproduces a whole run. The race draws from it; what happens around
+/// the race (the ad stand-ins' fill and revenue, the bots' choices on ads and reward panels) draws from
+/// <see cref="Services"/>, a second stream seeded from the same seed, so an ad that fills or a bot that takes another
+/// reward path does not shift the rivals' reactions and the breakables' pieces of every race after it.
 /// </summary>
 public static class GameRandom
 {
-    // 2^24 + 1 evenly spaced steps are all exact in a float, and include both 0 and 1.
-    private const int ValueSteps = 1 << 24;
+    /// <summary>Mixed into the seed of <see cref="Services"/>, so the two streams differ.</summary>
+    private const int ServicesSalt = 0x5345_5256;
 
-    private static readonly Lock Gate = new();
-    private static Random _random = new();
+    private static readonly RandomSource Race = new();
+
+    /// <summary>The stream of the ad stand-ins and the bots' choices outside the race.</summary>
+    public static RandomSource Services { get; } = new();
 
     public static void Seed(int seed)
     {
-        lock (Gate)
-        {
-            _random = new Random(seed);
-        }
+        Race.Seed(seed);
+        Services.Seed(unchecked(seed ^ ServicesSalt));
     }
 
     /// <summary>A number from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>; the minimum when the range is empty.</summary>
-    public static int Range(int minInclusive, int maxExclusive)
-    {
-        if (maxExclusive <= minInclusive)
-        {
-            return minInclusive;
-        }
-
-        lock (Gate)
-        {
-            return _random.Next(minInclusive, maxExclusive);
-        }
-    }
+    public static int Range(int minInclusive, int maxExclusive) => Race.Range(minInclusive, maxExclusive);
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
-    public static float Range(float min, float max)
-    {
-        float t = Value;
-        return t >= 1f ? max : min + ((max - min) * t);
-    }
+    public static float Range(float min, float max) => Race.Range(min, max);
 
     /// <summary>A number from 0 to 1, both included.</summary>
-    public static float Value
-    {
-        get
-        {
-            int step;
-            lock (Gate)
-            {
-                step = _random.Next(0, ValueSteps + 1);
-            }
-
-            return step / (float)ValueSteps;
-        }
-    }
+    public static float Value => Race.Value;
 }

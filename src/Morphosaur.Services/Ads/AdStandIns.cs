@@ -6,7 +6,7 @@ namespace Morphosaur.Services.Ads;
 
 /// <summary>
 /// The desktop stand-ins of the two ad networks and their consent service, with the knobs from
-/// <c>services.json</c>. Fill and show failures are drawn from the game's one random source, so a seed repeats a run.
+/// <c>services.json</c>. Fill and show failures are drawn from the game's services stream (<see cref="GameRandom.Services"/>), so a seed repeats a run and an ad's luck never moves the race.
 /// </summary>
 public static class AdStandIns
 {
@@ -92,12 +92,12 @@ public static class AdStandIns
     internal static bool ShowFails(AdKnobs knobs) => ForceShowFailure || Chance(knobs.showFailure);
 
     /// <summary>True with probability <paramref name="rate"/>; the certain cases draw nothing from the random source.</summary>
-    private static bool Chance(double rate) => rate >= 1.0 || (rate > 0.0 && GameRandom.Value < rate);
+    private static bool Chance(double rate) => rate >= 1.0 || (rate > 0.0 && GameRandom.Services.Value < rate);
 
     internal static long DrawPaidMicros(AdFormatKind format)
     {
         (int min, int max) = PaidMicros[format];
-        return GameRandom.Range(min, max + 1);
+        return GameRandom.Services.Range(min, max + 1);
     }
 
     internal static void RecordPaid(PaidImpression impression)

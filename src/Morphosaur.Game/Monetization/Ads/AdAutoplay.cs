@@ -6,7 +6,7 @@ namespace Morphosaur.Game.Monetization.Ads;
 
 /// <summary>
 /// For bot runs: answers the consent form and closes full-screen ads as a player would, as soon as closing is
-/// allowed, except that it sometimes watches a rewarded ad to its end (drawn from the game's random source).
+/// allowed, except that it sometimes watches a rewarded ad to its end (drawn from the services stream of the game's random source).
 /// </summary>
 public sealed class AdAutoplay : Behaviour
 {
@@ -38,7 +38,7 @@ public sealed class AdAutoplay : Behaviour
         if (ad != _seen)
         {
             _seen = ad;
-            _watchToEnd = ad.Format == AdFormatKind.Rewarded && GameRandom.Value < WatchRewardedShare;
+            _watchToEnd = ad.Format == AdFormatKind.Rewarded && GameRandom.Services.Value < WatchRewardedShare;
         }
         bool ready = _watchToEnd ? ad.WatchedToEnd : ad.CanClose;
         if (ready && ad.Elapsed >= ReactionSeconds)

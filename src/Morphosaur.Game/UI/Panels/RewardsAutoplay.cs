@@ -4,7 +4,7 @@ using Morphosaur.Game.Content.Racers;
 namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
-/// What the autoplaying player chooses around the race: each choice is drawn from the game's random source, so a
+/// What the autoplaying player chooses around the race: each choice is drawn from the game's services stream, so a
 /// seeded run repeats its choices.
 /// </summary>
 public static class RewardsAutoplay
@@ -17,14 +17,14 @@ public static class RewardsAutoplay
     /// <summary>The run is autoplayed (<c>--autoplay</c>).</summary>
     public static bool Enabled => AutoplayBot.Enabled;
 
-    public static bool ClaimsMultiplied() => GameRandom.Value < MultipliedClaimChance;
+    public static bool ClaimsMultiplied() => GameRandom.Services.Value < MultipliedClaimChance;
 
-    public static bool Upgrades() => GameRandom.Value < UpgradeChance;
+    public static bool Upgrades() => GameRandom.Services.Value < UpgradeChance;
 
-    public static bool UnlocksEarly() => GameRandom.Value < EarlyUnlockChance;
+    public static bool UnlocksEarly() => GameRandom.Services.Value < EarlyUnlockChance;
 
-    public static bool TakesOffer() => GameRandom.Value < OfferChance;
+    public static bool TakesOffer() => GameRandom.Services.Value < OfferChance;
 
     /// <summary>A rating from 1 to 5 stars.</summary>
-    public static int Stars() => GameRandom.Range(1, 6);
+    public static int Stars() => GameRandom.Services.Range(1, 6);
 }
