@@ -6,7 +6,8 @@ namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
 /// Builds the unlock progression panel: the species' dark silhouette with its coloured picture filling up from
-/// the bottom over it, the unlock-now button with the ad mark, "no thanks", and the claim button at 100 %.
+/// the bottom over it, its name and the terrain it is best on, the unlock-now button with the ad mark, "no thanks",
+/// and the claim button at 100 %.
 /// </summary>
 public static class ProgressionPanelView
 {
@@ -32,10 +33,12 @@ public static class ProgressionPanelView
         picture.fillOrigin = 0;
 
         Text name = body.BodyText("Name", "", Theme.HeadingSize);
+        TerrainLine bestOn = TerrainLine.Build(body, "BestOn");
         ProgressionPanelHandler handler = root.gameObject.AddComponent<ProgressionPanelHandler>(p =>
         {
             p.panelManager = parts.Panel;
             p.dinoNameText = name;
+            p.bestOnLine = bestOn;
             p.progImagesContainer = pictures.transform;
             p.silhouetteImage = silhouette;
             p.progressionImage = picture;
@@ -49,7 +52,7 @@ public static class ProgressionPanelView
         handler.claimButton = claim.gameObject;
         handler.noThanksButton = noThanks.gameObject;
         PanelManager manager = parts.Panel;
-        manager.sequentialPopupRTs = [UiObjects.RectOf(name.gameObject), UiObjects.RectOf(unlock.gameObject), UiObjects.RectOf(claim.gameObject)];
+        manager.sequentialPopupRTs = [UiObjects.RectOf(name.gameObject), bestOn.rect, UiObjects.RectOf(unlock.gameObject), UiObjects.RectOf(claim.gameObject)];
         manager.latePopObjRT = noThanks;
         manager.onBack = CloseThroughFlow;
         Button noThanksButton = noThanks.gameObject.GetComponent<Button>()!;

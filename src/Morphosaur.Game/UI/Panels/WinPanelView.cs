@@ -6,8 +6,8 @@ using Morphosaur.Game.Common;
 namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
-/// Builds the win panel: the trophy, the level's reward, the multiplier fan with its swinging pointer, the
-/// rewarded and the plain claim, and a gold counter that the coins fly to and that rolls up as they land.
+/// Builds the win panel: the trophy and the place it is for, the level's reward, the multiplier fan with its swinging
+/// pointer, the rewarded and the plain claim, and a gold counter that the coins fly to and that rolls up as they land.
 /// </summary>
 public static class WinPanelView
 {
@@ -32,8 +32,9 @@ public static class WinPanelView
         RectTransform root = UiObjects.RectOf(parts.Panel.gameObject);
         RectTransform body = parts.Body;
 
-        Image trophy = body.Add("Trophy", t => t.Prefer(height: 300f))
-            .Add("Cup", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(300f, 300f))).Image(UiPictures.Trophies[0], Color.white);
+        Image trophy = body.Add("Trophy", t => t.Prefer(height: 260f))
+            .Add("Cup", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(260f, 260f))).Image(UiPictures.Trophies[0], Color.white);
+        Text place = body.BodyText("Place", "", Theme.HeadingSize);
 
         RectTransform rewardRow = body.Add("Reward", r => r.Prefer(height: 120f));
         RectTransform normalGold = rewardRow.Add("Coin", c => c.At(UiAnchor.Center, new Vector2(-90f, 0f), new Vector2(110f, 110f)));
@@ -53,6 +54,7 @@ public static class WinPanelView
         {
             w.panelManager = parts.Panel;
             w.trophyImage = trophy;
+            w.placeText = place;
             w.levelRewardText = rewardText;
             w.pointerRotator = pointer;
             w.normalRewardGoldRt = normalGold;
@@ -89,7 +91,7 @@ public static class WinPanelView
         handler.Opened += () => counter.SetImmediately(handler.GoldBeforeClaim);
 
         PanelManager manager = parts.Panel;
-        manager.sequentialPopupRTs = [UiObjects.RectOf(trophy.gameObject), rewardRow, fan, multipliedRt];
+        manager.sequentialPopupRTs = [UiObjects.RectOf(trophy.gameObject), UiObjects.RectOf(place.gameObject), rewardRow, fan, multipliedRt];
         // The plain claim comes in late, so the multiplier is seen first.
         manager.latePopObjRT = UiObjects.RectOf(plain.gameObject);
         manager.onBack = handler.CollectNormalReward;
