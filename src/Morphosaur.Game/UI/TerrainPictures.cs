@@ -151,16 +151,17 @@ public static class TerrainPictures
 
     public static readonly Sprite Ditch = Badge("TerrainDitch", "#C9A24F", p =>
     {
-        // Ground on both sides of a deep gap, and the leap over it.
-        p.FillRectangle(0.08f, 0.5f, 0.3f, 0.36f, White);
-        p.FillRectangle(0.62f, 0.5f, 0.3f, 0.36f, White);
-        p.FillRectangle(0.38f, 0.5f, 0.24f, 0.36f, Rim);
-        Vector2[] arc = [new(0.18f, 0.42f), new(0.3f, 0.27f), new(0.5f, 0.2f), new(0.68f, 0.25f), new(0.76f, 0.34f)];
-        for (int i = 0; i < arc.Length - 1; i++)
+        // Flat ground cut by a deep trench, and a dashed leap over it.
+        p.FillRectangle(0.06f, 0.54f, 0.88f, 0.36f, White);
+        p.FillTriangle(new Vector2(0.3f, 0.54f), new Vector2(0.7f, 0.54f), new Vector2(0.5f, 0.96f), Rim);
+        for (int dash = 0; dash < 4; dash++)
         {
-            p.Line(arc[i], arc[i + 1], 0.05f, White);
+            // Dashes along a half circle from bank to bank.
+            float a0 = MathF.PI * (1f - dash / 4f - 0.04f);
+            float a1 = MathF.PI * (1f - (dash + 1) / 4f + 0.06f);
+            var centre = new Vector2(0.5f, 0.5f);
+            p.Line(centre + new Vector2(MathF.Cos(a0), -MathF.Sin(a0)) * 0.26f, centre + new Vector2(MathF.Cos(a1), -MathF.Sin(a1)) * 0.26f, 0.06f, White);
         }
-        p.FillTriangle(new Vector2(0.7f, 0.32f), new Vector2(0.86f, 0.3f), new Vector2(0.8f, 0.46f), White);
     });
 
     public static readonly Sprite QuickSand = Badge("TerrainQuicksand", "#B8892F", p =>

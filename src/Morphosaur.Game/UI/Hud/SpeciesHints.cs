@@ -8,7 +8,8 @@ namespace Morphosaur.Game.UI.Hud;
 /// The tutorial's hint: while the first <see cref="DataManager.maxTutorialEventLevel"/> levels are played, the buttons
 /// of the species made for the next terrain pulse, with their key, from about <see cref="LeadSeconds"/> before the
 /// racer reaches it; once the racer is on a terrain its species is not made for, the right buttons pulse until it
-/// switches. It only shows things, so a run that draws no frames skips it.
+/// switches. Nothing pulses while a press would be refused (mid-switch, locked, dead). It only shows things, so a
+/// run that draws no frames skips it.
 /// </summary>
 public sealed class SpeciesHints : Behaviour
 {
@@ -68,7 +69,8 @@ public sealed class SpeciesHints : Behaviour
         {
             return Behaviours.None;
         }
-        if (MainController.playerInstance is not { isInitialized: true, died: false, lockSwitching: false } racer
+        // Nothing is hinted while a press would be refused: mid-switch, locked or dead.
+        if (MainController.playerInstance is not { isInitialized: true, died: false, lockSwitching: false, isTransiting: false } racer
             || racer.currentActivatedDinoController is not { } active)
         {
             return Behaviours.None;

@@ -32,8 +32,8 @@ public static class WinPanelView
         RectTransform root = UiObjects.RectOf(parts.Panel.gameObject);
         RectTransform body = parts.Body;
 
-        Image trophy = body.Add("Trophy", t => t.Prefer(height: 260f))
-            .Add("Cup", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(260f, 260f))).Image(UiPictures.Trophies[0], Color.white);
+        Image trophy = body.Add("Trophy", t => t.Prefer(height: 220f))
+            .Add("Cup", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(230f, 230f))).Image(UiPictures.Trophies[0], Color.white);
         Text place = body.BodyText("Place", "", Theme.HeadingSize);
 
         RectTransform rewardRow = body.Add("Reward", r => r.Prefer(height: 120f));

@@ -117,6 +117,12 @@ public sealed class HudTeachingTests : GameTestBase
             Assert.All(hinted, b => Assert.True(TerrainGuide.IsMadeFor(b.dinoType, terrain)));
             Assert.All(hinted, b => Assert.True(b.hintCallout!.gameObject.activeSelf));
             Assert.Equal("PRESS " + DinoSwitchingButton.KeyNames[Array.IndexOf(LevelSpecies, hinted[0].dinoType)], hinted[0].hintCalloutText!.text);
+
+            // Mid-switch a press would be refused, so nothing is hinted until the switch ends.
+            player.isTransiting = true;
+            _host.Step();
+            Assert.DoesNotContain(hud.buttons, b => b.hinted);
+            Assert.False(hinted[0].hintCallout!.gameObject.activeSelf);
         }
         else
         {
