@@ -29,8 +29,8 @@ public sealed class FinishPlaceBanner : Behaviour
         RectTransform content = canvas.Add("FinishPlace", c => c.At(UiAnchor.Top, new Vector2(0f, -430f), new Vector2(900f, 300f)));
         CanvasGroup group = content.gameObject.AddComponent<CanvasGroup>();
         Text text = content.Add("Place", p => p.Fill()).OverlayLabel("", PlaceSize);
-        UiObjects.RectOf(text.gameObject).Outlined(Theme.TextOutline, Theme.OutlineWidth * 2.5f);
-        content.Shadowed(Theme.ShadowTint, new Vector2(0f, -12f));
+        // A ring as heavy as the letters are large, so the place reads over sky and road alike.
+        text.gameObject.GetComponent<Outline>()!.width = Theme.OutlineWidth * 2.5f;
         content.gameObject.SetActive(false);
         return canvas.gameObject.AddComponent<FinishPlaceBanner>(b =>
         {
