@@ -22,8 +22,10 @@ public static class ProgressionPanelView
         RectTransform root = UiObjects.RectOf(parts.Panel.gameObject);
         RectTransform body = parts.Body;
 
-        RectTransform holder = body.Add("Pictures", p => p.Prefer(height: 640f));
-        RectTransform pictures = holder.Add("Container", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(640f, 640f)));
+        // The pictures give up the height of the "Best on" line, so the panel keeps its height and its buttons their places.
+        const float pictureSide = 640f - TerrainLine.Height - Theme.SpaceM;
+        RectTransform holder = body.Add("Pictures", p => p.Prefer(height: pictureSide));
+        RectTransform pictures = holder.Add("Container", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(pictureSide, pictureSide)));
         Image silhouette = pictures.Add("Silhouette").Fill().Image(null, Color.white);
         silhouette.preserveAspect = true;
         Image picture = pictures.Add("Picture").Fill().Image(null, Color.white);

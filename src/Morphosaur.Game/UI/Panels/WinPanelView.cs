@@ -32,9 +32,10 @@ public static class WinPanelView
         RectTransform root = UiObjects.RectOf(parts.Panel.gameObject);
         RectTransform body = parts.Body;
 
-        Image trophy = body.Add("Trophy", t => t.Prefer(height: 220f))
-            .Add("Cup", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(230f, 230f))).Image(UiPictures.Trophies[0], Color.white);
-        Text place = body.BodyText("Place", "", Theme.HeadingSize);
+        // The place stands beside its trophy, so the panel keeps its height and its buttons their places.
+        RectTransform trophyRow = body.Add("Trophy", t => t.Prefer(height: 300f));
+        Image trophy = trophyRow.Add("Cup", c => c.At(UiAnchor.Center, new Vector2(-190f, 0f), new Vector2(280f, 280f))).Image(UiPictures.Trophies[0], Color.white);
+        Text place = trophyRow.Add("Place", p => p.At(UiAnchor.Center, new Vector2(150f, 0f), new Vector2(420f, 140f))).Label("", Theme.HeadingSize, Theme.Ink, TextAnchor.MiddleLeft);
 
         RectTransform rewardRow = body.Add("Reward", r => r.Prefer(height: 120f));
         RectTransform normalGold = rewardRow.Add("Coin", c => c.At(UiAnchor.Center, new Vector2(-90f, 0f), new Vector2(110f, 110f)));
