@@ -44,9 +44,9 @@ public sealed class Compsognathus_DinoController : DinoController
         isJumpTweening = false;
     }
 
-    public override void Die(DinoAnimType animType)
+    public override void Die(DinoAnimType animType, Behaviours cause = Behaviours.None)
     {
         KillJump();
-        base.Die(animType);
+        base.Die(animType, cause);
     }
 }

@@ -139,7 +139,7 @@ public abstract class DinoController : Behaviour
             case Behaviours.LandSlide:
                 if (racer.playerType == PlayerType.Player && dinoType is not (DinoType.Ankylosaurus or DinoType.Dimorphodon))
                 {
-                    Die(DinoAnimType.Death);
+                    Die(DinoAnimType.Death, Behaviours.LandSlide);
                 }
                 else
                 {
@@ -183,7 +183,7 @@ public abstract class DinoController : Behaviour
         }
         else if (racer.playerType == PlayerType.Player)
         {
-            Die(DinoAnimType.Idle);
+            Die(DinoAnimType.Idle, Behaviours.QuickSand);
         }
         else
         {
@@ -219,13 +219,17 @@ public abstract class DinoController : Behaviour
         SwitchAnimation(racer.currentSpeed > MovingSpeedThreshold ? moving : standing);
     }
 
-    /// <summary>The racer's species dies with <paramref name="animType"/>; the failure panel follows a second later.</summary>
-    public virtual void Die(DinoAnimType animType)
+    /// <summary>
+    /// The racer's species dies with <paramref name="animType"/>, killed by <paramref name="cause"/> (the terrain, or
+    /// none when it is not known); the failure panel follows a second later.
+    /// </summary>
+    public virtual void Die(DinoAnimType animType, Behaviours cause = Behaviours.None)
     {
         if (mainController is null || mainController.died)
         {
             return;
         }
+        mainController.causeOfDeath = cause;
         CameraController.stopMovement = true;
         SwitchAnimation(animType);
         // A species object can be switched off before the call falls due, which would skip it; the racer stays active.

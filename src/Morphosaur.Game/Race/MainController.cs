@@ -96,6 +96,9 @@ public sealed class MainController : Behaviour, IRacerAnimationState
 
     public bool died;
 
+    /// <summary>The terrain that killed the racer at its latest death (none when unknown); cleared by a revive.</summary>
+    public Behaviours causeOfDeath;
+
     public bool lockSwitching;
 
     public bool isReviving;
@@ -475,6 +478,7 @@ public sealed class MainController : Behaviour, IRacerAnimationState
         }
         speedModifier = 1f;
         died = false;
+        causeOfDeath = Behaviours.None;
         isReviving = false;
     }
 

@@ -44,7 +44,7 @@ public sealed class Tupuxuara_DinoController : DinoController
         {
             if (racer.playerType == PlayerType.Player && terrain.HasFlag(Behaviours.LandSlide))
             {
-                Die(DinoAnimType.Death);
+                Die(DinoAnimType.Death, Behaviours.LandSlide);
             }
             else
             {

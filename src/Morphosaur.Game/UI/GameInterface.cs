@@ -48,7 +48,7 @@ public static class GameInterface
 
         if (SplashScreenManager.FirstLoadNow)
         {
-            SpriteWarmup.Enqueue(UiPictures.All.Concat(RewardPictures.All).Concat(SpeciesPictures.WarmupOrder(levelSpecies)));
+            SpriteWarmup.Enqueue(UiPictures.All.Concat(RewardPictures.All).Concat(TerrainPictures.All).Concat(SpeciesPictures.WarmupOrder(levelSpecies)));
         }
         UIManager flow = new GameObject(nameof(UIManager)).AddComponent<UIManager>(m =>
         {

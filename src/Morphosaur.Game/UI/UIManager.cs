@@ -79,6 +79,9 @@ public sealed class UIManager : Behaviour
     /// <summary>The player's 1-based finishing place clamped to 1 to 3, for the win panel's trophy.</summary>
     public int playerRacePositionIndex;
 
+    /// <summary>The player's 1-based finishing place as it was, for the screens that say it; 0 before a finish.</summary>
+    public int playerFinishPlace;
+
     public int reviewPopupAfterEachLevel = 3;
     public int showUpgradeCardsOnLev = 2;
     public float noInternetCheckTime = 5f;
@@ -171,6 +174,8 @@ public sealed class UIManager : Behaviour
             PlayLevEndInterstitial(false);
         }
         playerRacePositionIndex = Math.Clamp(playerRaceIndex, 1, 3);
+        playerFinishPlace = playerRaceIndex;
+        _gameplayPanelHandler?.ShowFinishPlace(playerRaceIndex);
         CameraController.stopMovement = true;
         Invoke(nameof(ProceedToWin), ProceedToWinDelay);
     }

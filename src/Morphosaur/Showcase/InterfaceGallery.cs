@@ -36,10 +36,17 @@ public sealed class InterfaceGallery : Behaviour
         ("Main menu, huge gold", () => Menu(250, 1_234_567_890)),
         ("HUD, three species mid-race", () => Hud([DinoType.Struthiomimus, DinoType.Elasmosaurus, DinoType.Styracosaurus], 0, [0.05f, 0.3f, 0.45f, 0.5f, 0.62f, 0.8f], 2)),
         ("HUD, eleven species, focus on the fifth", () => Hud(Enum.GetValues<DinoType>(), 4, [0f, 0.1f, 0.2f, 0.9f, 1f, 0.55f], 3, focus: 4)),
+        ("HUD, tutorial hint: the water species pulses, 4th", () => Hud([DinoType.Struthiomimus, DinoType.Elasmosaurus], 0, [0.2f, 0.35f, 0.3f, 0.28f, 0.4f, 0.18f], 3, place: 4, hint: 1)),
+        ("HUD, mud and slope species with their badges", () => Hud([DinoType.Struthiomimus, DinoType.Styracosaurus, DinoType.Lystrosaurus], 2, [0.5f, 0.52f, 0.49f, 0.6f, 0.45f, 0.55f], 0, place: 2)),
+        ("HUD, crossing the line 1st", () => Hud([DinoType.Struthiomimus, DinoType.Elasmosaurus], 0, [0.98f, 0.97f, 1f, 0.96f, 0.95f, 0.99f], 2, finish: 1)),
+        ("HUD, crossing the line 4th", () => Hud([DinoType.Struthiomimus, DinoType.Elasmosaurus], 0, [1f, 1f, 1f, 0.99f, 0.97f, 1f], 3, finish: 4)),
         ("Settings", () => Settings("Rexy", sound: true, music: false, haptics: true)),
         ("Settings, long name", () => Settings("Velociraptor", sound: false, music: true, haptics: false)),
         ("Level failed", () => Failed(revive: true)),
         ("Level failed, no revive point ahead", () => Failed(revive: false)),
+        ("Level failed in a ditch: the jumper passes it", () => Failed(revive: true, Behaviours.Ditch, [DinoType.Struthiomimus, DinoType.Styracosaurus, DinoType.Compsognathus])),
+        ("Level failed in a landslide: the armoured one passes it", () => Failed(revive: true, Behaviours.LandSlide, [DinoType.Struthiomimus, DinoType.Ankylosaurus, DinoType.Lystrosaurus])),
+        ("Level failed in quicksand, its species not offered", () => Failed(revive: false, Behaviours.QuickSand, [DinoType.Struthiomimus, DinoType.Elasmosaurus])),
         ("No internet", NoInternet),
         ("Level complete, 1st", () => Complete(1)),
         ("Level complete, 3rd", () => Complete(3)),
@@ -108,7 +115,7 @@ public sealed class InterfaceGallery : Behaviour
         menu.goldText!.gameObject.GetComponent<RollingCounter>()!.SetImmediately(gold);
     }
 
-    private static void Hud(DinoType[] species, int selected, float[] progress, int playerIndex, int focus = -1)
+    private static void Hud(DinoType[] species, int selected, float[] progress, int playerIndex, int focus = -1, int place = 1, int hint = -1, int finish = 0)
     {
         GameplayPanelHandler hud = HudView.Build();
         hud.enabled = false;
@@ -139,6 +146,15 @@ public sealed class InterfaceGallery : Behaviour
         {
             hud.progressMarks[m].color = p > (m + 1) * 0.25f ? Theme.Gold : Theme.Light.WithAlpha(0.6f);
         }
+        hud.ShowPlace(place);
+        if (hint >= 0)
+        {
+            buttons[hint].SetHinted(true);
+        }
+        if (finish > 0)
+        {
+            hud.ShowFinishPlace(finish);
+        }
         if (focus >= 0)
         {
             UiNavigation.Select(buttons[focus].GetComponent<Button>());
@@ -161,7 +177,7 @@ public sealed class InterfaceGallery : Behaviour
         parts.Panel.OpenPanel();
     }
 
-    private static void Failed(bool revive)
+    private static void Failed(bool revive, Behaviours cause = Behaviours.None, DinoType[]? offered = null)
     {
         LevelFailedPanel panel = LevelFailedPanel.Build(UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels));
         if (!revive)
@@ -169,6 +185,8 @@ public sealed class InterfaceGallery : Behaviour
             panel.NoRevive();
         }
         panel.panel!.OpenPanel();
+        // The panel names the player's death as it opens; here there is none, so the case names its own.
+        panel.ShowDeath(cause, offered ?? []);
     }
 
     private static void NoInternet()

@@ -155,6 +155,7 @@ public sealed class ContentTests : GameTestBase
         GameObject piece = PieceCatalog.Template(type).Instantiate();
         ObstacleBehaviour edge = piece.GetComponentsInChildren<ObstacleBehaviour>().First(o => o.behaviours == Behaviours.Ditch && o.jumpHorizontalDistance > 0f);
         BoxCollider death = piece.transform.Find(PieceNames.DeathArea)!.GetComponent<BoxCollider>()!;
+        Assert.Equal(Behaviours.Ditch, death.GetComponent<DeathArea>()!.cause);
         (float gapStart, float gapEnd) = ZRange(death);
         Assert.False(Physics.Raycast(new Vector3(0f, 5f, (gapStart + gapEnd) / 2f), -Vector3.UnitY, 8f, 1 << ObstacleBehaviour.ObstacleLayer));
         (float edgeStart, _) = ZRange(edge.GetComponent<BoxCollider>()!);

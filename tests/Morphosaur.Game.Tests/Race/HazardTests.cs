@@ -64,12 +64,13 @@ public sealed class HazardTests : GameTestBase
     public void ADeathAreaKillsThePlayerAndSparesComputerRacers()
     {
         var (race, player, computers) = Field(0f);
-        RaceFixture.Volume<DeathArea>(8f);
+        RaceFixture.Volume<DeathArea>(8f).cause = Behaviours.Ditch;
 
         Assert.True(race.RunUntil(() => player.died, 3f));
         race.Seconds(1f);
 
         Assert.Equal(DinoAnimType.Death, player.currentDinoAnimType);
+        Assert.Equal(Behaviours.Ditch, player.causeOfDeath);
         Assert.False(computers[0].died);
         Assert.True(computers[0].transform.position.Z > 15f);
     }

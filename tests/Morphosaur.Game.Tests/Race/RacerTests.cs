@@ -182,9 +182,10 @@ public sealed class RacerTests : GameTestBase
         MainController racer = RaceFixture.Racer(x: 2f);
         race.StartRace();
         race.Seconds(0.5f);
-        racer.currentActivatedDinoController!.Die(DinoAnimType.Death);
+        racer.currentActivatedDinoController!.Die(DinoAnimType.Death, Behaviours.QuickSand);
         race.Seconds(1.2f);
         Assert.Equal(LevelSate.Failed, race.Manager.currentLevelState);
+        Assert.Equal(Behaviours.QuickSand, racer.causeOfDeath);
 
         racer.isReviving = true;
         racer.Revive(new Vector3(-3f, 0.5f, 40f));
@@ -193,6 +194,7 @@ public sealed class RacerTests : GameTestBase
         race.Seconds(0.6f);
 
         Assert.False(racer.died || racer.isReviving);
+        Assert.Equal(Behaviours.None, racer.causeOfDeath);
         Assert.Equal(1f, racer.speedModifier);
         Assert.Equal(LevelSate.InPlay, race.Manager.currentLevelState);
     }

@@ -145,6 +145,7 @@ public sealed class SwitchingTests : GameTestBase
         if (dies)
         {
             Assert.Equal(DinoAnimType.Death, racer.currentDinoAnimType);
+            Assert.Equal(Behaviours.LandSlide, racer.causeOfDeath);
             Assert.True(CameraController.stopMovement);
             race.Seconds(1.1f);
             Assert.Equal(LevelSate.Failed, race.Manager.currentLevelState);
@@ -182,6 +183,7 @@ public sealed class SwitchingTests : GameTestBase
 
         Assert.True(race.RunUntil(() => racer.died, 1f));
         Assert.Equal(DinoAnimType.Idle, racer.currentDinoAnimType);
+        Assert.Equal(Behaviours.QuickSand, racer.causeOfDeath);
         race.Seconds(0.9f);
         Assert.Equal(LevelSate.InPlay, race.Manager.currentLevelState);
         race.Seconds(0.2f);

@@ -198,6 +198,10 @@ public static class PieceCatalog
         return b.Finish(length, drop);
     }
 
+    /// <summary>
+    /// Dark mud sunk between lumpy banks, with shiny pools, bubbles and three-toed prints pressed into it, and cattails
+    /// beside it: a flat, soft stretch, unlike the ridged climb of a slope, whatever the colours look like.
+    /// </summary>
     private static GameObject Mud(PlatformType type, float length)
     {
         const float mudTop = -0.2f;
@@ -207,6 +211,28 @@ public static class PieceCatalog
         for (float z = Apron + 2f; z < length - Apron; z += 3.5f)
         {
             b.Decor(PieceProps.MudBubble, new Vector3(((int)z % 3 - 1) * 3f, mudTop, z));
+        }
+        int step = 0;
+        for (float z = Apron + 1.5f; z < length - Apron - 1f; z += 1.6f, step++)
+        {
+            // Two trails of prints, left and right foot by turns.
+            float x = (step % 2 == 0 ? -1f : 1f) * 0.55f;
+            b.Decor(PieceProps.MudPrint, new Vector3(x - 2.2f, mudTop + 0.01f, z));
+            b.Decor(PieceProps.MudPrint, new Vector3(x + 2.6f, mudTop + 0.01f, z + 0.8f));
+        }
+        for (float z = Apron + 4f; z < length - Apron - 2f; z += 7f)
+        {
+            b.Decor(PieceProps.MudPuddle, new Vector3((int)z % 2 == 0 ? 1.2f : -1.4f, mudTop + 0.005f, z), Rotation.Euler(0f, z * 23f));
+        }
+        for (float z = Apron + 1f; z < length - Apron - 1f; z += 2.6f)
+        {
+            b.Decor(PieceProps.MudBank, new Vector3(-PieceBuilder.TrackWidth / 2f - 0.2f, mudTop, z));
+            b.Decor(PieceProps.MudBank, new Vector3(PieceBuilder.TrackWidth / 2f + 0.2f, mudTop, z + 1.3f));
+        }
+        for (float z = Apron + 2f; z < length - Apron; z += 5f)
+        {
+            b.Decor(PieceProps.Cattail, new Vector3(-SideX, 0f, z));
+            b.Decor(PieceProps.Cattail, new Vector3(SideX, 0f, z + 2.5f));
         }
         b.Ground("Road", length - Apron, length, 0f, Behaviours.Road, P.Asphalt);
         Pebbles(b, 2f, length, 8f);
@@ -239,6 +265,10 @@ public static class PieceCatalog
         return b.Finish(length, 0f);
     }
 
+    /// <summary>
+    /// A climb: ridges across it like steps, broad arrows painted up it and rock outcrops beside it, so it reads as a
+    /// hill to run up, unlike flat mud, whatever the colours look like.
+    /// </summary>
     private static GameObject UpwardSlop()
     {
         const float length = 40f;
@@ -247,7 +277,23 @@ public static class PieceCatalog
         const float top = 8f;
         var b = new PieceBuilder(PlatformType.UpwardSlop);
         b.Ground("Road", 0f, slopeStart, 0f, Behaviours.Road, P.Asphalt);
-        b.Slope("UpwardSlope", slopeStart, 0f, slopeEnd, top, Behaviours.UpwardSlope, P.Cliff);
+        GameObject slope = b.Slope("UpwardSlope", slopeStart, 0f, slopeEnd, top, Behaviours.UpwardSlope, P.Cliff);
+        Quaternion along = slope.transform.localRotation;
+        Vector3 OnSlope(float share, float x, float lift) =>
+            new Vector3(x, share * top, slopeStart + share * (slopeEnd - slopeStart)) + Vector3.Transform(Vector3.UnitY, along) * lift;
+        for (float share = 0.04f; share < 1f; share += 0.08f)
+        {
+            b.Decor(PieceProps.SlopeRidge, OnSlope(share, 0f, 0.04f), along);
+        }
+        foreach (float share in new[] { 0.16f, 0.48f, 0.8f })
+        {
+            b.Decor(PieceProps.SlopeArrow, OnSlope(share, 0f, 0.09f), along);
+        }
+        foreach (float share in new[] { 0.1f, 0.42f, 0.74f })
+        {
+            b.Decor(PieceProps.Outcrop, OnSlope(share, -SideX, -0.3f), along);
+            b.Decor(PieceProps.Outcrop, OnSlope(share + 0.14f, SideX, -0.3f), along * Rotation.Euler(0f, 180f));
+        }
         b.Ground("Road", slopeEnd, length, top, Behaviours.Road, P.Asphalt);
         Trees(b, slopeEnd + 2f, length, 5f, top);
         return b.Finish(length, top);
@@ -357,7 +403,7 @@ public static class PieceCatalog
         approachArc.jumpHorizontalDistance = arc.jumpHorizontalDistance + ApproachJumpReach;
         approachArc.jumpPower = arc.jumpPower;
         b.Ground("DitchFloor", gapStart, gapEnd, -PitDepth, Behaviours.Ditch, P.Pit, P.Pit);
-        b.Trigger(PieceNames.DeathArea, new Vector3(0f, -PitDepth / 2f, gapStart + gap / 2f), new Vector3(PieceBuilder.TrackWidth + 2f, PitDepth * 0.6f, gap)).AddComponent<DeathArea>();
+        b.Trigger(PieceNames.DeathArea, new Vector3(0f, -PitDepth / 2f, gapStart + gap / 2f), new Vector3(PieceBuilder.TrackWidth + 2f, PitDepth * 0.6f, gap)).AddComponent<DeathArea>(d => d.cause = Behaviours.Ditch);
         // Computer racers that fall in are lifted back out, also when they slip under the landing; the death area has already taken the player's.
         b.Trigger(MainController.RespawnTag, new Vector3(0f, RespawnLayerY - PitDepth, (gapStart + length) / 2f), new Vector3(PieceBuilder.TrackWidth + 2f, RespawnLayerHeight, length - gapStart)).tag = MainController.RespawnTag;
         b.Ground("Road", gapEnd, length, 0f, Behaviours.Road, P.Asphalt);

@@ -2,7 +2,7 @@ using Morphosaur.Engine.Core;
 
 namespace Morphosaur.Game.Content.Pieces;
 
-/// <summary>The colours that tell the terrain at a glance.</summary>
+/// <summary>The colours of the terrain; the props in <see cref="PieceProps"/> add the shapes that tell it apart without them.</summary>
 internal static class PiecePalette
 {
     public static readonly Color Asphalt = Color.FromHex("#5B5F66");
@@ -22,6 +22,10 @@ internal static class PiecePalette
     public static readonly Color Thorn = Color.FromHex("#7DBE3C");
     public static readonly Color Mud = Color.FromHex("#5C3B1E");
     public static readonly Color MudBubble = Color.FromHex("#7A5230");
+    public static readonly Color WetMud = Color.FromHex("#3A2411");
+    public static readonly Color MudSheen = Color.FromHex("#8C6A48");
+    public static readonly Color SlopeRidge = Color.FromHex("#C9A77E");
+    public static readonly Color SlopeArrow = Color.FromHex("#F7F1E3");
     public static readonly Color Landslide = Color.FromHex("#9E6B3F");
     public static readonly Color Boulder = Color.FromHex("#6E5A48");
     public static readonly Color Sand = Color.FromHex("#E3C27A");

@@ -40,6 +40,49 @@ internal static class PieceProps
         .AddEllipsoid(new Vector3(0.6f, 0.25f, 0.6f), P.MudBubble, null, 8)
         .ToMesh("MudBubble");
 
+    /// <summary>A three-toed print pressed into the mud, pointing along the track: the mud badge's picture on the ground.</summary>
+    public static readonly Mesh MudPrint = new MeshBuilder()
+        .AddEllipsoid(new Vector3(0.32f, 0.04f, 0.38f), P.WetMud, null, 8)
+        .AddEllipsoid(new Vector3(0.1f, 0.04f, 0.42f), P.WetMud, Matrix4x4.CreateRotationY(-0.55f) * Matrix4x4.CreateTranslation(-0.3f, 0f, 0.55f), 6)
+        .AddEllipsoid(new Vector3(0.1f, 0.04f, 0.46f), P.WetMud, Matrix4x4.CreateTranslation(0f, 0f, 0.7f), 6)
+        .AddEllipsoid(new Vector3(0.1f, 0.04f, 0.42f), P.WetMud, Matrix4x4.CreateRotationY(0.55f) * Matrix4x4.CreateTranslation(0.3f, 0f, 0.55f), 6)
+        .ToMesh("MudPrint");
+
+    /// <summary>A flat, shiny pool of wetter mud.</summary>
+    public static readonly Mesh MudPuddle = new MeshBuilder()
+        .AddEllipsoid(new Vector3(1.5f, 0.03f, 1f), P.WetMud, null, 12)
+        .AddEllipsoid(new Vector3(0.5f, 0.035f, 0.25f), P.MudSheen, Matrix4x4.CreateTranslation(-0.4f, 0f, 0.3f), 8)
+        .ToMesh("MudPuddle");
+
+    /// <summary>A lumpy bank of mud heaped along the stretch's edge, so the mud sits sunk between soft walls.</summary>
+    public static readonly Mesh MudBank = new MeshBuilder()
+        .AddEllipsoid(new Vector3(0.7f, 0.35f, 1.3f), P.Mud, null, 8)
+        .AddEllipsoid(new Vector3(0.5f, 0.3f, 0.9f), P.MudBubble, Matrix4x4.CreateTranslation(0.1f, 0.1f, 1.2f), 8)
+        .ToMesh("MudBank");
+
+    /// <summary>A reed with a brown head, the plant of a marsh.</summary>
+    public static readonly Mesh Cattail = new MeshBuilder()
+        .AddCylinder(0.06f, 2.2f, P.Leaf, Matrix4x4.CreateTranslation(0f, 1.1f, 0f), 5)
+        .AddCapsule(0.14f, 0.6f, P.Bark, Matrix4x4.CreateTranslation(0f, 2.1f, 0f), 6)
+        .AddCylinder(0.06f, 1.7f, P.Leaf, Matrix4x4.CreateTranslation(0.3f, 0.85f, 0.15f), 5)
+        .AddCapsule(0.12f, 0.5f, P.Bark, Matrix4x4.CreateTranslation(0.3f, 1.65f, 0.15f), 6)
+        .ToMesh("Cattail");
+
+    /// <summary>A raised ridge across the slope, one of the steps that make it read as a climb.</summary>
+    public static readonly Mesh SlopeRidge = ProceduralMesh.Box(new Vector3(PieceBuilder.TrackWidth - 0.4f, 0.08f, 0.35f), P.SlopeRidge);
+
+    /// <summary>A broad arrow painted up the slope, pointing along the track.</summary>
+    public static readonly Mesh SlopeArrow = new MeshBuilder()
+        .AddBox(new Vector3(0.5f, 0.05f, 2.1f), P.SlopeArrow, Matrix4x4.CreateRotationY(0.68f) * Matrix4x4.CreateTranslation(-0.65f, 0f, -0.1f))
+        .AddBox(new Vector3(0.5f, 0.05f, 2.1f), P.SlopeArrow, Matrix4x4.CreateRotationY(-0.68f) * Matrix4x4.CreateTranslation(0.65f, 0f, -0.1f))
+        .ToMesh("SlopeArrow");
+
+    /// <summary>A grey outcrop of rock beside the climb.</summary>
+    public static readonly Mesh Outcrop = new MeshBuilder()
+        .AddEllipsoid(new Vector3(1.2f, 1.4f, 1.4f), P.DarkStone, Matrix4x4.CreateTranslation(0f, 0.8f, 0f), 8)
+        .AddEllipsoid(new Vector3(0.8f, 0.9f, 0.9f), P.Stone, Matrix4x4.CreateTranslation(0.9f, 0.5f, 0.8f), 8)
+        .ToMesh("Outcrop");
+
     public static readonly Mesh SandSwirl = new MeshBuilder()
         .AddCylinder(1.4f, 0.05f, P.Swirl, null, 14)
         .AddCylinder(0.7f, 0.08f, P.QuickSand, null, 12)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Input;
+using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
@@ -8,8 +9,10 @@ using Morphosaur.Game.Race;
 namespace Morphosaur.Game.UI.Hud;
 
 /// <summary>
-/// One species button of the HUD: it shows the species' head, enlarges with the selected background when
-/// chosen, and turns the player's racer into its species. Its number key (1 to 9, then 0 and −) presses it.
+/// One species button of the HUD: it shows the species' head and the badge of the terrain it is made for, enlarges
+/// with the selected background when chosen, and turns the player's racer into its species. Its number key (1 to 9,
+/// then 0 and −) presses it. A press the racer refuses (mid-switch, locked, dead) shakes and dims the button for a
+/// moment; a hinted button pulses with a "PRESS n" bubble over it.
 /// </summary>
 public sealed class DinoSwitchingButton : Behaviour
 {
@@ -35,10 +38,56 @@ public sealed class DinoSwitchingButton : Behaviour
     public Sprite? deselectedSprite;
     public float selectedScaleFactor = 1.15f;
 
+    /// <summary>The button's face: background, head, key and badge, which shake and pulse together inside the layout's cell.</summary>
+    public RectTransform? face;
+
+    /// <summary>Dims the face while a refused press shows.</summary>
+    public CanvasGroup? faceGroup;
+
+    public Image? badgeImage;
+
+    /// <summary>The glow behind a hinted button and the bubble over it that names its key.</summary>
+    public Image? hintGlow;
+
+    public RectTransform? hintCallout;
+    public Text? hintCalloutText;
+
+    /// <summary>Real seconds a refused press shakes and dims the button.</summary>
+    public const float RefusedSeconds = 0.4f;
+
+    /// <summary>How far the face swings either side when a press is refused, in canvas units.</summary>
+    public const float ShakeAmplitude = 16f;
+
+    public const float RefusedAlpha = 0.45f;
+
+    /// <summary>Pulses per second of a hinted button, and how much it grows at the top of a pulse.</summary>
+    public const float HintPulseRate = 2f;
+
+    public const float HintPulseGrowth = 0.12f;
+
+    private string _keyName = "";
+    private bool _hinted;
+    private int _refusedPresses;
+    private float _refusedAt = float.NegativeInfinity;
+    private float _hintSince;
+    private bool _animating;
+
     /// <summary>The button selected last; one destroyed by a reload counts as none.</summary>
     public static DinoSwitchingButton? selectedButton => _selectedButton is { IsDestroyed: false } b ? b : null;
 
     public bool selected => _selected;
+
+    /// <summary>The button pulses as the species to take for the terrain ahead.</summary>
+    public bool hinted => _hinted;
+
+    /// <summary>Presses the racer refused since the button was made.</summary>
+    public int refusedPresses => _refusedPresses;
+
+    /// <summary>Whether the refused press's shake and dim are showing now.</summary>
+    public bool showingRefusal => Time.unscaledTime - _refusedAt < RefusedSeconds;
+
+    /// <summary>Raised when a press is refused because the racer is mid-switch, locked or dead.</summary>
+    public event Action? PressRefused;
 
     /// <summary>The background's rectangle, for effects that ring the button.</summary>
     public RectTransform? backgroundRect => _bgRT;
@@ -53,6 +102,11 @@ public sealed class DinoSwitchingButton : Behaviour
             iconImage.sprite = DataManager.instance?.GetDinoSprite(type, DinoSpriteType.Icon);
         }
         _originalScale = transform.localScale;
+        if (badgeImage is not null)
+        {
+            badgeImage.sprite = TerrainPictures.For(TerrainGuide.MadeFor(type));
+            badgeImage.gameObject.SetActive(badgeImage.sprite is not null);
+        }
         DinoType[] species = LevelManager.Instance?.CurrentLoadedLevelData.dinoTypes ?? [];
         Select(species.Length > 0 && species[0] == type);
     }
@@ -65,13 +119,82 @@ public sealed class DinoSwitchingButton : Behaviour
             return;
         }
         GetComponent<Button>()?.Bind("Species" + (index + 1), SpeciesKeys[index]);
+        _keyName = KeyNames[index];
         if (keyLabel is not null)
         {
-            keyLabel.text = KeyNames[index];
+            keyLabel.text = _keyName;
+        }
+        if (hintCalloutText is not null)
+        {
+            hintCalloutText.text = "PRESS " + _keyName;
         }
     }
 
-    public void OnClick() => Select(true);
+    /// <summary>
+    /// The button's tap or key. A press on an unselected button that the racer refuses (it is switching, locked or
+    /// dead) changes nothing, as always, but the button shakes and dims so the player sees it was not taken.
+    /// </summary>
+    public void OnClick()
+    {
+        if (!_selected && SwitchRefused)
+        {
+            _refusedPresses++;
+            _refusedAt = Time.unscaledTime;
+            PressRefused?.Invoke();
+        }
+        Select(true);
+    }
+
+    /// <summary>Starts or stops the hint's pulse and its "PRESS n" bubble.</summary>
+    public void SetHinted(bool hint)
+    {
+        if (hint == _hinted)
+        {
+            return;
+        }
+        _hinted = hint;
+        _hintSince = Time.unscaledTime;
+        hintGlow?.gameObject.SetActive(hint);
+        hintCallout?.gameObject.SetActive(hint);
+        if (!hint && face is not null)
+        {
+            face.localScale = Vector2.One;
+        }
+    }
+
+    private static bool SwitchRefused => MainController.playerInstance is { } player && (player.isTransiting || player.lockSwitching || player.died);
+
+    /// <summary>The refusal's shake and dim and the hint's pulse, on real time; nothing to do where no frame is drawn.</summary>
+    protected override void Update()
+    {
+        if (!Presentation.FramesDrawn || face is null)
+        {
+            return;
+        }
+        float sinceRefusal = Time.unscaledTime - _refusedAt;
+        bool refusing = sinceRefusal < RefusedSeconds;
+        if (!refusing && !_hinted && !_animating)
+        {
+            return;
+        }
+        // One more frame after the motion ends puts the face back at rest.
+        _animating = refusing || _hinted;
+        float settle = refusing ? 1f - sinceRefusal / RefusedSeconds : 0f;
+        face.anchoredPosition = new Vector2(refusing ? ShakeAmplitude * settle * MathF.Sin(sinceRefusal * MathF.Tau * 9f) : 0f, 0f);
+        if (faceGroup is not null)
+        {
+            faceGroup.alpha = refusing ? 1f - (1f - RefusedAlpha) * settle : 1f;
+        }
+        if (_hinted)
+        {
+            float wave = 0.5f - 0.5f * MathF.Cos((Time.unscaledTime - _hintSince) * MathF.Tau * HintPulseRate);
+            face.localScale = Vector2.One * (1f + HintPulseGrowth * wave);
+            if (hintGlow is not null)
+            {
+                hintGlow.SetAlpha(0.35f + 0.6f * wave);
+            }
+        }
+    }
 
     private void Select(bool select)
     {
@@ -79,7 +202,7 @@ public sealed class DinoSwitchingButton : Behaviour
         {
             return;
         }
-        if (MainController.playerInstance is { } player && (player.isTransiting || player.lockSwitching || player.died))
+        if (SwitchRefused)
         {
             return;
         }

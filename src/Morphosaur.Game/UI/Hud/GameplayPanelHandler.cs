@@ -10,8 +10,9 @@ namespace Morphosaur.Game.UI.Hud;
 
 /// <summary>
 /// The race HUD: one species button per species of the level, and the progress bar on which one icon per racer
-/// slides from start to finish (one racer's icon moves per frame, the racers taking turns). It reports the
-/// player's passing of a quarter, half and three quarters of the track as tutorial steps and lights the marks.
+/// slides from start to finish (one racer's icon moves per frame, the racers taking turns), with the player's live
+/// place beside it. It reports the player's passing of a quarter, half and three quarters of the track as tutorial
+/// steps and lights the marks, and shows the place large when the player crosses the line.
 /// </summary>
 public sealed class GameplayPanelHandler : Behaviour
 {
@@ -31,6 +32,17 @@ public sealed class GameplayPanelHandler : Behaviour
     /// <summary>The marks at a quarter, half and three quarters; lit as the player passes them.</summary>
     public Image[] progressMarks = [];
 
+    /// <summary>The player's live place ("3rd") beside the bar.</summary>
+    public Text? placeText;
+
+    /// <summary>Shows the place large when the player crosses the line.</summary>
+    public FinishPlaceBanner? finishBanner;
+
+    private DinoSwitchingButton[] _buttons = [];
+    private MainController[] _racers = [];
+    private LevelEndingDetection? _finishLine;
+    private int _livePlace;
+
     public bool isInitialized => _isInitialized;
 
     public int progressedTutEventsLogged => _progressedTutEventsLogged;
@@ -38,6 +50,12 @@ public sealed class GameplayPanelHandler : Behaviour
     public int playerIconIndex => _playerIconIndex;
 
     public IReadOnlyList<Transform> players => _players;
+
+    /// <summary>The species buttons of this race, in the level's order.</summary>
+    public IReadOnlyList<DinoSwitchingButton> buttons => _buttons;
+
+    /// <summary>The player's place as the HUD shows it; 0 before the race is set up.</summary>
+    public int livePlace => _livePlace;
 
     public void Initialize()
     {
@@ -50,6 +68,7 @@ public sealed class GameplayPanelHandler : Behaviour
         }
         switchingButtonGrid?.DestroyAllChildren();
         DinoType[] species = level.CurrentLoadedLevelData.dinoTypes;
+        var made = new List<DinoSwitchingButton>();
         for (int i = 0; i < species.Length; i++)
         {
             if (switchingButtonPrefab is null || switchingButtonGrid is null)
@@ -60,9 +79,14 @@ public sealed class GameplayPanelHandler : Behaviour
             DinoSwitchingButton button = copy.GetComponent<DinoSwitchingButton>()!;
             button.BindKey(i);
             button.UpdateData(species[i]);
+            made.Add(button);
         }
+        _buttons = [.. made];
         MainController[] racers = GameObject.FindObjectsOfType<MainController>();
+        _racers = racers;
         _players = [.. racers.Select(r => r.transform)];
+        _finishLine = GameObject.FindObjectOfType<LevelEndingDetection>();
+        _livePlace = 0;
         for (int i = 0; i < dinoIconsRTs.Length; i++)
         {
             dinoIconsRTs[i].gameObject.SetActive(i < racers.Length);
@@ -113,6 +137,76 @@ public sealed class GameplayPanelHandler : Behaviour
             }
         }
         _currentUpdatingIndex = i + 1 >= _players.Length ? 0 : i + 1;
+        if (Presentation.FramesDrawn)
+        {
+            ShowLivePlace();
+        }
+    }
+
+    /// <summary>The player's place now: racers over the line first, in their order, then the others by how far they are.</summary>
+    public int PlayerPlace()
+    {
+        if (_playerIconIndex < 0 || _playerIconIndex >= _racers.Length || _racers[_playerIconIndex] is not { IsDestroyed: false } player)
+        {
+            return 0;
+        }
+        IReadOnlyList<MainController> crossed = _finishLine is { IsDestroyed: false } line ? line.PassedDinos : [];
+        for (int k = 0; k < crossed.Count; k++)
+        {
+            if (crossed[k] == player)
+            {
+                return k + 1;
+            }
+        }
+        Span<float> others = stackalloc float[_racers.Length];
+        int running = 0;
+        foreach (MainController racer in _racers)
+        {
+            if (racer != player && !racer.IsDestroyed && !Contains(crossed, racer))
+            {
+                others[running++] = racer.transform.position.Z;
+            }
+        }
+        return RacePlaces.LivePlace(player.transform.position.Z, others[..running], crossed.Count);
+    }
+
+    private static bool Contains(IReadOnlyList<MainController> list, MainController racer)
+    {
+        for (int k = 0; k < list.Count; k++)
+        {
+            if (list[k] == racer)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void ShowLivePlace()
+    {
+        int place = PlayerPlace();
+        if (place != _livePlace && place > 0)
+        {
+            ShowPlace(place);
+        }
+    }
+
+    /// <summary>Writes <paramref name="place"/> beside the bar, in gold while the player leads.</summary>
+    public void ShowPlace(int place)
+    {
+        _livePlace = place;
+        if (placeText is not null)
+        {
+            placeText.text = RacePlaces.Ordinal(place);
+            placeText.color = place == 1 ? Theme.Gold : Theme.Light;
+        }
+    }
+
+    /// <summary>The player crossed the line in <paramref name="place"/>: the bar's label says it and the banner shows it large.</summary>
+    public void ShowFinishPlace(int place)
+    {
+        ShowPlace(place);
+        finishBanner?.Show(place);
     }
 
     private void CheckProgressMarks(float p)

@@ -5,8 +5,9 @@ using Morphosaur.Engine.UI;
 namespace Morphosaur.Game.UI.Hud;
 
 /// <summary>
-/// Builds the race HUD on its own canvas: the progress bar across the top with its start, finish and quarter
-/// marks and one icon per racer, and the grid of species buttons along the bottom, six to a row.
+/// Builds the race HUD on its own canvas: along the top the player's live place and the progress bar with its start,
+/// finish and quarter marks and one icon per racer, and along the bottom the grid of species buttons, six to a row.
+/// The place the player crosses the line in is shown large on a canvas of its own, above the panels that follow.
 /// </summary>
 public static class HudView
 {
@@ -14,17 +15,21 @@ public static class HudView
     public const int ButtonsPerRow = 6;
     public static readonly Vector2 ButtonCell = new(150f, 150f);
     public static readonly Vector2 IconSize = new(64f, 64f);
+    public static readonly Vector2 BadgeSize = new(72f, 72f);
 
-    /// <summary>Icon colours by racer; the player's is gold whatever its place.</summary>
+    /// <summary>Icon colours by racer, none of them near the player's gold.</summary>
     public static readonly Color[] RacerColours =
     [
         Color.FromHex("#E0483E"), Color.FromHex("#3C8DDE"), Color.FromHex("#9B59D0"),
-        Color.FromHex("#4CB848"), Color.FromHex("#F08A24"), Color.FromHex("#2BB5B0"),
-        Color.FromHex("#D95F9C"), Color.FromHex("#8C6E52"),
+        Color.FromHex("#4CB848"), Color.FromHex("#2BB5B0"), Color.FromHex("#D95F9C"),
+        Color.FromHex("#8C6E52"), Color.FromHex("#7A8593"),
     ];
 
     public static readonly Sprite SelectedBackground = Sprite.RoundedFrame("SpeciesSelected", Theme.Selected, 36f);
     public static readonly Sprite IdleBackground = Sprite.RoundedFrame("SpeciesIdle", Theme.Paper, 36f);
+
+    /// <summary>The player's icon: larger, gold, with a white ring inside a dark one, and a pointer under it.</summary>
+    public static readonly Vector2 PlayerIconSize = new(78f, 78f);
 
     public static GameplayPanelHandler Build()
     {
@@ -32,19 +37,24 @@ public static class HudView
         RectTransform root = canvas.Add("GameplayPanel").Fill();
         root.Scope(Theme.Layers.Hud, modal: false);
 
-        RectTransform bar = root.Add("ProgressBar", b => b.At(UiAnchor.Top, new Vector2(0f, -150f), new Vector2(860f, 120f)));
+        RectTransform top = root.Add("TopRow", t => t.At(UiAnchor.Top, new Vector2(0f, -150f), new Vector2(1050f, 120f)));
+        RectTransform placePlate = top.Add("Place", p => p.At(UiAnchor.Left, Vector2.Zero, new Vector2(180f, 120f)));
+        placePlate.Image(UiPictures.Plate, Theme.HudPlate, sliced: true);
+        Text place = placePlate.Add("Label", l => l.Fill(10f, 10f, 4f, 4f)).OverlayLabel(RacePlaces.Ordinal(1), Theme.HeadingSize);
+
+        RectTransform bar = top.Add("ProgressBar", b => b.At(UiAnchor.Right, Vector2.Zero, new Vector2(850f, 120f)));
         bar.Image(UiPictures.Plate, Theme.HudPlate, sliced: true);
-        bar.Add("Track", t => t.At(UiAnchor.Center, Vector2.Zero, new Vector2(700f, 18f)).Image(UiPictures.Plate, Theme.Light.WithAlpha(0.85f), sliced: true).sliceScale = 0.3f);
-        bar.Add("Start", s => s.At(UiAnchor.Center, new Vector2(-350f, 0f), new Vector2(14f, 60f)).Image(UiPictures.Plate, Theme.Light, sliced: true).sliceScale = 0.2f);
-        bar.Add("Finish", f => f.At(UiAnchor.Center, new Vector2(380f, 0f), new Vector2(64f, 64f)).Image(UiPictures.Trophies[0], Color.white));
+        bar.Add("Track", t => t.At(UiAnchor.Center, new Vector2(-15f, 0f), new Vector2(700f, 18f)).Image(UiPictures.Plate, Theme.Light.WithAlpha(0.85f), sliced: true).sliceScale = 0.3f);
+        bar.Add("Start", s => s.At(UiAnchor.Center, new Vector2(-365f, 0f), new Vector2(14f, 60f)).Image(UiPictures.Plate, Theme.Light, sliced: true).sliceScale = 0.2f);
+        bar.Add("Finish", f => f.At(UiAnchor.Center, new Vector2(365f, 0f), new Vector2(64f, 64f)).Image(UiPictures.Trophies[0], Color.white));
         var marks = new Image[3];
         for (int m = 0; m < 3; m++)
         {
-            float x = -340f + 680f * (m + 1) / 4f;
+            float x = -15f - 340f + 680f * (m + 1) / 4f;
             marks[m] = bar.Add("Mark" + (m + 1) * 25, k => k.At(UiAnchor.Center, new Vector2(x, 0f), new Vector2(12f, 44f))).Image(UiPictures.Plate, Theme.Light.WithAlpha(0.6f), sliced: true);
             marks[m].sliceScale = 0.2f;
         }
-        RectTransform icons = bar.Add("Icons", i => i.At(UiAnchor.Center, Vector2.Zero, new Vector2(680f, 90f)));
+        RectTransform icons = bar.Add("Icons", i => i.At(UiAnchor.Center, new Vector2(-15f, 0f), new Vector2(680f, 90f)));
         var iconRects = new RectTransform[MaxRacerIcons];
         for (int i = 0; i < MaxRacerIcons; i++)
         {
@@ -65,43 +75,73 @@ public static class HudView
             g.childAlignment = TextAnchor.LowerCenter;
         });
 
+        FinishPlaceBanner banner = FinishPlaceBanner.Build(UiKit.LayerCanvas("FinishPlaceCanvas", Theme.Layers.Flying));
         GameplayPanelHandler handler = root.gameObject.AddComponent<GameplayPanelHandler>(h =>
         {
             h.switchingButtonPrefab = ButtonTemplate;
             h.switchingButtonGrid = grid.transform;
             h.dinoIconsRTs = iconRects;
             h.progressMarks = marks;
+            h.placeText = place;
+            h.finishBanner = banner;
         });
+        root.gameObject.AddComponent<SpeciesHints>(h => h.hud = handler);
         return handler;
     }
 
-    /// <summary>Marks the player's icon: gold, with a light rim.</summary>
+    /// <summary>Marks the player's icon: larger and gold, ringed white inside a dark rim, with a pointer under it.</summary>
     public static void MarkPlayer(RectTransform icon)
     {
-        icon.gameObject.GetComponent<Image>()!.color = Theme.Light;
+        icon.sizeDelta = PlayerIconSize;
+        icon.gameObject.GetComponent<Image>()!.color = Theme.Ink;
         if (icon.transform.childCount > 0 && icon.transform.GetChild(0).gameObject.GetComponent<Image>() is { } face)
         {
-            face.color = Theme.Gold;
+            UiObjects.RectOf(face.gameObject).Fill(5f, 5f, 5f, 5f);
+            face.color = Theme.Light;
+            UiObjects.RectOf(face.gameObject).Add("Gold", g => g.Fill(7f, 7f, 7f, 7f).Image(UiPictures.Circle, Theme.Gold));
         }
+        icon.Add("Pointer", p => p.At(UiAnchor.Bottom, new Vector2(0f, -26f), new Vector2(34f, 24f)).Image(PointerDown, Theme.Light));
     }
+
+    /// <summary>The thick ring that pulses round a hinted button.</summary>
+    public static readonly Sprite HintRing = Sprite.RoundedFrame("HintRing", Color.white, 50f, outlinePixels: 18f);
+
+    /// <summary>A small triangle pointing up at the player's icon from under it.</summary>
+    public static readonly Sprite PointerDown = Sprite.Shape("PlayerPointer", SpriteShape.Triangle, Color.white);
 
     public static readonly ObjectTemplate ButtonTemplate = new("DinoSwitchingButton", () =>
     {
         var go = new GameObject("DinoSwitchingButton");
         RectTransform rt = UiObjects.RectOf(go);
         rt.sizeDelta = ButtonCell;
-        Image bg = rt.Image(IdleBackground, Color.white, sliced: true, raycastTarget: true);
-        rt.Shadowed(Theme.ShadowTint, new Vector2(0f, -8f));
-        Image icon = rt.Add("Icon", i => i.Fill(10f, 10f, 10f, 10f)).Image(null, Color.white);
+        Image glow = rt.Add("HintRing", g => g.At(UiAnchor.Center, Vector2.Zero, ButtonCell + new Vector2(56f, 56f))).Image(HintRing, Theme.Header, sliced: true);
+        glow.gameObject.SetActive(false);
+        RectTransform face = rt.Add("Face").Fill();
+        CanvasGroup faceGroup = face.gameObject.AddComponent<CanvasGroup>();
+        Image bg = face.Image(IdleBackground, Color.white, sliced: true, raycastTarget: true);
+        face.Shadowed(Theme.ShadowTint, new Vector2(0f, -8f));
+        Image icon = face.Add("Icon", i => i.Fill(10f, 10f, 10f, 10f)).Image(null, Color.white);
         icon.preserveAspect = true;
-        RectTransform keyPlate = rt.Add("Key", k => k.At(UiAnchor.BottomRight, new Vector2(8f, -8f), new Vector2(48f, 48f)));
+        RectTransform keyPlate = face.Add("Key", k => k.At(UiAnchor.BottomRight, new Vector2(8f, -8f), new Vector2(48f, 48f)));
         keyPlate.Image(UiPictures.Circle, Theme.Ink);
         Text key = keyPlate.Add("Label", l => l.Fill()).Label("", 34, Theme.Light);
+        Image badge = face.Add("Badge", b => b.At(UiAnchor.TopLeft, new Vector2(-16f, 16f), BadgeSize)).Image(null, Color.white);
+        RectTransform callout = rt.Add("HintCallout", c => c.At(UiAnchor.Top, new Vector2(0f, 104f), new Vector2(200f, 64f)));
+        callout.Image(UiPictures.Plate, Theme.Header, sliced: true);
+        callout.Shadowed(Theme.ShadowTint, new Vector2(0f, -6f));
+        Text calloutText = callout.Add("Label", l => l.Fill(10f, 10f, 4f, 4f)).OverlayLabel("", Theme.SmallSize);
+        callout.gameObject.SetActive(false);
         DinoSwitchingButton button = go.AddComponent<DinoSwitchingButton>(b =>
         {
             b.bgImage = bg;
             b.iconImage = icon;
             b.keyLabel = key;
+            b.badgeImage = badge;
+            b.face = face;
+            b.faceGroup = faceGroup;
+            b.hintGlow = glow;
+            b.hintCallout = callout;
+            b.hintCalloutText = calloutText;
             b.selectedSprite = SelectedBackground;
             b.deselectedSprite = IdleBackground;
         });

@@ -64,6 +64,9 @@ public sealed class PanelManager : Behaviour
         set => Scope.defaultButton = value;
     }
 
+    /// <summary>Raised as the panel starts to open, before anything of it pops up, so its content can be set for this opening.</summary>
+    public event Action? Opening;
+
     /// <summary>Raised once the panel is shown and takes input.</summary>
     public event Action? Shown;
 
@@ -106,6 +109,7 @@ public sealed class PanelManager : Behaviour
         {
             return;
         }
+        Opening?.Invoke();
         if (pauseGameDelay != 0f)
         {
             Invoke(nameof(PauseGameMethod), pauseGameDelay);

@@ -33,6 +33,9 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
 
     /// <summary>The species' name under its picture.</summary>
     public Text? dinoNameText;
+
+    /// <summary>The terrain the species is made for, under its name ("Best on mud").</summary>
+    public TerrainLine? bestOnLine;
     private bool _filled;
     private bool _unlocked;
 
@@ -79,10 +82,7 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
             Prefs.UnlockDino(dino);
             RewardLedger.Unlocked(dino, early: false);
         }
-        if (dinoNameText is not null)
-        {
-            dinoNameText.text = dino.ToString().ToUpperInvariant();
-        }
+        ShowName(dino);
         if (DataManager.instance is { } dataManager)
         {
             if (silhouetteImage is not null)
@@ -140,6 +140,16 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
 
     public void ClosePanel() => panelManager?.ClosePanel();
 
+    /// <summary>The species' name and, under it, the terrain it is best on with that terrain's badge.</summary>
+    private void ShowName(DinoType dino)
+    {
+        if (dinoNameText is not null)
+        {
+            dinoNameText.text = dino.ToString().ToUpperInvariant();
+        }
+        bestOnLine?.Show(TerrainPictures.For(TerrainGuide.MadeFor(dino)), TerrainGuide.BestOn(dino));
+    }
+
     /// <summary>Opens the panel with given pictures and progress, for the interface gallery; it writes nothing to the save.</summary>
     public void ShowForGallery(DinoType dino, Vector2 progress, Sprite? picture, Sprite? silhouette)
     {
@@ -147,10 +157,7 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
         unlockButton?.SetActive(!unlocked);
         noThanksButton?.SetActive(!unlocked);
         claimButton?.SetActive(unlocked);
-        if (dinoNameText is not null)
-        {
-            dinoNameText.text = dino.ToString().ToUpperInvariant();
-        }
+        ShowName(dino);
         if (progressionImage is not null)
         {
             progressionImage.sprite = picture;

@@ -7,7 +7,8 @@ namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
 /// Builds the unlock progression panel: the species' dark silhouette with its coloured picture filling up from
-/// the bottom over it, the unlock-now button with the ad mark, "no thanks", and the claim button at 100 %.
+/// the bottom over it, its name and the terrain it is best on, the unlock-now button with the ad mark, "no thanks",
+/// and the claim button at 100 %.
 /// </summary>
 public static class ProgressionPanelView
 {
@@ -22,8 +23,10 @@ public static class ProgressionPanelView
         RectTransform root = UiObjects.RectOf(parts.Panel.gameObject);
         RectTransform body = parts.Body;
 
-        RectTransform holder = body.Add("Pictures", p => p.Prefer(height: 640f));
-        RectTransform pictures = holder.Add("Container", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(640f, 640f)));
+        // The pictures give up the height of the "Best on" line, so the panel keeps its height and its buttons their places.
+        const float pictureSide = 640f - TerrainLine.Height - Theme.SpaceM;
+        RectTransform holder = body.Add("Pictures", p => p.Prefer(height: pictureSide));
+        RectTransform pictures = holder.Add("Container", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(pictureSide, pictureSide)));
         Image silhouette = pictures.Add("Silhouette").Fill().Image(null, Color.white);
         silhouette.preserveAspect = true;
         Image picture = pictures.Add("Picture").Fill().Image(null, Color.white);
@@ -33,10 +36,12 @@ public static class ProgressionPanelView
         picture.fillOrigin = 0;
 
         Text name = body.BodyText("Name", "", Theme.HeadingSize);
+        TerrainLine bestOn = TerrainLine.Build(body, "BestOn");
         ProgressionPanelHandler handler = root.gameObject.AddComponent<ProgressionPanelHandler>(p =>
         {
             p.panelManager = parts.Panel;
             p.dinoNameText = name;
+            p.bestOnLine = bestOn;
             p.progImagesContainer = pictures.transform;
             p.silhouetteImage = silhouette;
             p.progressionImage = picture;
@@ -51,7 +56,7 @@ public static class ProgressionPanelView
         handler.claimButton = claim.gameObject;
         handler.noThanksButton = noThanks.gameObject;
         PanelManager manager = parts.Panel;
-        manager.sequentialPopupRTs = [UiObjects.RectOf(name.gameObject), UiObjects.RectOf(unlock.gameObject), UiObjects.RectOf(claim.gameObject)];
+        manager.sequentialPopupRTs = [UiObjects.RectOf(name.gameObject), bestOn.rect, UiObjects.RectOf(unlock.gameObject), UiObjects.RectOf(claim.gameObject)];
         manager.latePopObjRT = noThanks;
         manager.onBack = CloseThroughFlow;
         Button noThanksButton = noThanks.gameObject.GetComponent<Button>()!;

@@ -31,6 +31,9 @@ public sealed class WinPanelHandler : Behaviour, IWinPanel
     public RectTransform? _multipliedRewardGoldRt;
     public float rotationSpeed = 8f;
     public Image? trophyImage;
+
+    /// <summary>Says the place the player finished in ("1ST PLACE!", "4TH PLACE") under the trophy.</summary>
+    public Text? placeText;
     public Sprite[] trophiesSprites = UiPictures.Trophies;
     private readonly PointerSwing _swing = new();
     private int _multipliedValue;
@@ -66,6 +69,7 @@ public sealed class WinPanelHandler : Behaviour, IWinPanel
         {
             trophyImage.sprite = trophiesSprites[trophy];
         }
+        ShowPlace(UIManager.instance is { playerFinishPlace: > 0 } flow ? flow.playerFinishPlace : place);
         _currencyCollector = gameObject.GetComponentInChildren<CurrencyCollector>(includeInactive: true);
         _rotateScaler = true;
         if (levelRewardText is not null)
@@ -147,6 +151,7 @@ public sealed class WinPanelHandler : Behaviour, IWinPanel
         {
             trophyImage.sprite = trophiesSprites[WinTrophy.IndexForPlace(place)];
         }
+        ShowPlace(place);
         GoldBeforeClaim = gold;
         Opened?.Invoke();
     }
@@ -157,6 +162,14 @@ public sealed class WinPanelHandler : Behaviour, IWinPanel
         _currencyCollected = true;
         GoldPaid = Reward;
         CollectCurrency(multiply: false);
+    }
+
+    private void ShowPlace(int place)
+    {
+        if (placeText is not null)
+        {
+            placeText.text = Hud.RacePlaces.OnTheWinPanel(place);
+        }
     }
 
     private void UpdateMultiplied(float? angle = null)

@@ -7,8 +7,8 @@ using Morphosaur.Game.Monetization.Ads;
 namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
-/// Builds the win panel: the trophy, the level's reward, the multiplier fan with its swinging pointer, the
-/// rewarded and the plain claim, and a gold counter that the coins fly to and that rolls up as they land.
+/// Builds the win panel: the trophy and the place it is for, the level's reward, the multiplier fan with its swinging
+/// pointer, the rewarded and the plain claim, and a gold counter that the coins fly to and that rolls up as they land.
 /// </summary>
 public static class WinPanelView
 {
@@ -33,8 +33,10 @@ public static class WinPanelView
         RectTransform root = UiObjects.RectOf(parts.Panel.gameObject);
         RectTransform body = parts.Body;
 
-        Image trophy = body.Add("Trophy", t => t.Prefer(height: 300f))
-            .Add("Cup", c => c.At(UiAnchor.Center, Vector2.Zero, new Vector2(300f, 300f))).Image(UiPictures.Trophies[0], Color.white);
+        // The place stands beside its trophy, so the panel keeps its height and its buttons their places.
+        RectTransform trophyRow = body.Add("Trophy", t => t.Prefer(height: 300f));
+        Image trophy = trophyRow.Add("Cup", c => c.At(UiAnchor.Center, new Vector2(-190f, 0f), new Vector2(280f, 280f))).Image(UiPictures.Trophies[0], Color.white);
+        Text place = trophyRow.Add("Place", p => p.At(UiAnchor.Center, new Vector2(150f, 0f), new Vector2(420f, 140f))).Label("", Theme.HeadingSize, Theme.Ink, TextAnchor.MiddleLeft);
 
         RectTransform rewardRow = body.Add("Reward", r => r.Prefer(height: 120f));
         RectTransform normalGold = rewardRow.Add("Coin", c => c.At(UiAnchor.Center, new Vector2(-90f, 0f), new Vector2(110f, 110f)));
@@ -54,6 +56,7 @@ public static class WinPanelView
         {
             w.panelManager = parts.Panel;
             w.trophyImage = trophy;
+            w.placeText = place;
             w.levelRewardText = rewardText;
             w.pointerRotator = pointer;
             w.normalRewardGoldRt = normalGold;
@@ -91,7 +94,7 @@ public static class WinPanelView
         handler.Opened += () => counter.SetImmediately(handler.GoldBeforeClaim);
 
         PanelManager manager = parts.Panel;
-        manager.sequentialPopupRTs = [UiObjects.RectOf(trophy.gameObject), rewardRow, fan, multipliedRt];
+        manager.sequentialPopupRTs = [UiObjects.RectOf(trophy.gameObject), UiObjects.RectOf(place.gameObject), rewardRow, fan, multipliedRt];
         // The plain claim comes in late, so the multiplier is seen first.
         manager.latePopObjRT = UiObjects.RectOf(plain.gameObject);
         manager.onBack = handler.CollectNormalReward;
