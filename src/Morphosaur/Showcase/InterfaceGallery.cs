@@ -142,9 +142,7 @@ public sealed class InterfaceGallery : Behaviour
         if (focus >= 0)
         {
             UiNavigation.Select(buttons[focus].GetComponent<Button>());
-            RectTransform ring = UiKit.LayerCanvas("FocusCanvas", Theme.Layers.Focus).Add("FocusRing");
-            ring.Image(UiPictures.RingFrame, Theme.FocusRing, sliced: true);
-            ring.gameObject.AddComponent<FocusRing>();
+            UiKit.FocusRing();
         }
     }
 
