@@ -2,30 +2,48 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Levels;
-using Morphosaur.Game.Monetization.Ads;
+using Morphosaur.Game.Race;
 using Morphosaur.Game.UI;
-using Morphosaur.Game.UI.Menus;
 using Morphosaur.Game.UI.Panels;
 
 namespace Morphosaur.Game.Content.Racers;
 
 /// <summary>
 /// Plays the game around the race as a player would, through the interface's own buttons: it taps start on the
-/// main menu, and on a panel presses its main button (claiming a win, trying a revive) a moment after it shows;
-/// on the failed panel it tries the revive once and then restarts. The racing itself is <see cref="AutoplayBot"/>'s.
+/// main menu, and on a panel presses its main button (claiming a win, resuming a pause) a moment after it shows; on
+/// the failed panel it tries the revive once and then restarts. Like a player it can do nothing while a loading
+/// screen, a full-screen ad or the consent form covers the screen, and it takes its moment to look again once the
+/// cover has gone. When it plays the whole loop (not a single race held at its end) it fumbles a race now and then:
+/// the racing bot misses one switch for a moment, so the failed panel and the revive come into play as well. The
+/// racing itself is <see cref="AutoplayBot"/>'s; the reward screens' choices are <see cref="RewardsAutoplayer"/>'s.
 /// </summary>
 public sealed class AutoplayFlowBot : Behaviour
 {
     /// <summary>Seconds of real time the bot waits before pressing, so a watcher sees each screen.</summary>
     public const float ThinkSeconds = 0.4f;
 
+    /// <summary>Share of the loop's races in which the player misses a switch.</summary>
+    public const float FumbleChance = 0.2f;
+
+    /// <summary>Game seconds the missed switch comes late by.</summary>
+    public const float FumbleSeconds = 3f;
+
     private float _waited;
     private PanelManager? _lastPanel;
     private bool _reviveTried;
 
+    /// <summary>Whether a player could press anything now: nothing covers the screen.</summary>
+    public static bool PlayerCanAct => !ScreenCovers.Any;
+
     protected override void Update()
     {
-        if (SplashScreenManager.isLoading || LevelManager.Instance is not { currentLevelLoaded: true } level)
+        if (!PlayerCanAct)
+        {
+            // Whatever shows once the cover has gone gets a fresh look.
+            _waited = 0f;
+            return;
+        }
+        if (LevelManager.Instance is not { currentLevelLoaded: true } level)
         {
             return;
         }
@@ -42,16 +60,27 @@ public sealed class AutoplayFlowBot : Behaviour
         }
         if (top is null)
         {
+            if (RewardsAutoplayer.Shopping)
+            {
+                _waited = 0f;
+                return;
+            }
             if (level.currentLevelState == LevelSate.ToBeStarted && GameInterface.Menu is { isActiveAndEnabled: true, startButton: { } start })
             {
                 start.Press();
                 _waited = 0f;
+                if (level.GameInPlay && !AutoplayBot.HoldAtRaceEnd && GameRandom.Value < FumbleChance)
+                {
+                    MainController.playerInstance?.GetComponent<AutoplayBot>()?.FumbleNextSwitch(FumbleSeconds);
+                }
             }
             return;
         }
-        // The win and progression panels are the reward screens' own autoplayer's, which draws its choices there.
+        // The win and progression panels, and the review until it is answered, are the reward screens' own
+        // autoplayer's, which draws its choices there.
         if (top.state != PanelState.Shown || top.panelCategory is PanelType.NoInternet or PanelType.Win or PanelType.Progression
-            || (AutoplayBot.HoldAtRaceEnd && top.panelCategory is not (PanelType.Settings or PanelType.Review)))
+            || (top.panelCategory == PanelType.Review && !Prefs.UserReviewed)
+            || (AutoplayBot.HoldAtRaceEnd && top.panelCategory is not (PanelType.Settings or PanelType.Review or PanelType.Pause)))
         {
             return;
         }

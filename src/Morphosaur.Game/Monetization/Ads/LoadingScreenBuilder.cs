@@ -28,6 +28,12 @@ public static class LoadingScreenBuilder
             i.color = Theme.SplashTop;
             i.raycastTarget = true;
         });
+        // The screen takes all input while it shows: the background the pointer, a modal scope the keys and the pad.
+        canvas.gameObject.AddComponent<UiScope>(s =>
+        {
+            s.modal = true;
+            s.priority = Theme.Layers.Splash;
+        });
 
         RectTransform title = UiObjects.Child("Title", root, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 160f));
         title.gameObject.AddComponent<Text>(t =>

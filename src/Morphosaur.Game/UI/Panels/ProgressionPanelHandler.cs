@@ -123,7 +123,7 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
         SoundManager.PlaySound(SoundType.TapSound);
         HapticsManager.PlayHaptics(HapticsType.Short, ShortHapticsMs);
         DataManager.instance?.TrackTutorialStep(TutorialStepType.AdRewardedShownEarlyDino);
-        RewardedAds.Play(AdCallLocation.Progression, rewarded =>
+        RewardedAds.Play(AdCallLocation.Progression, this, () => IsOpen, rewarded =>
         {
             if (!rewarded || _unlocked)
             {

@@ -48,7 +48,7 @@ public sealed class SpecialDinoButton : Behaviour
         {
             Debugger.LogError(InvalidOfferError);
         }
-        RewardedAds.Play(AdCallLocation.SpecialDino, rewarded =>
+        RewardedAds.Play(AdCallLocation.SpecialDino, this, () => InPlay && !OfferActivated, rewarded =>
         {
             if (rewarded)
             {
