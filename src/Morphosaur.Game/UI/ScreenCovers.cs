@@ -15,6 +15,9 @@ public static class ScreenCovers
 
     public static bool FullScreenAdUp => FullScreenAdView.Current is not null;
 
+    /// <summary>Frames after a full-screen ad has gone by which its network has told the ads manager (the close comes through the main-thread queue).</summary>
+    public const int AdSettleFrames = 2;
+
     public static bool ConsentFormUp => ConsentDialogView.Current is not null;
 
     public static bool Any => LoadingScreenUp || FullScreenAdUp || ConsentFormUp;

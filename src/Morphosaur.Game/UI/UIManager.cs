@@ -433,9 +433,19 @@ public sealed class UIManager : Behaviour
 
     private IEnumerator ReloadOnceUncovered(bool replaysLevel)
     {
+        bool adShown = false;
         while (ScreenCovers.FullScreenAdUp)
         {
+            adShown = true;
             yield return null;
+        }
+        if (adShown)
+        {
+            // The ad networks hand an ad's close to the main thread the frame after it; the ads manager settles it then.
+            for (int frame = 0; frame < ScreenCovers.AdSettleFrames; frame++)
+            {
+                yield return null;
+            }
         }
         RestartRequested?.Invoke();
         ReloadReplaysLevel = replaysLevel;

@@ -41,8 +41,7 @@ public sealed class InterfaceGallery : Behaviour
         ("Level failed", () => Failed(revive: true)),
         ("Level failed, no revive point ahead", () => Failed(revive: false)),
         ("No internet", NoInternet),
-        ("Level complete, 1st", () => Complete(1)),
-        ("Level complete, 3rd", () => Complete(3)),
+        ("Paused mid-race", Pause),
         .. RewardGallery.Cases,
     ];
 
@@ -176,10 +175,13 @@ public sealed class InterfaceGallery : Behaviour
         panel.OpenPanel();
     }
 
-    private static void Complete(int place)
+    private static void Pause()
     {
-        LevelCompletePanel panel = LevelCompletePanel.Build(UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels));
-        panel.placeOverride = place;
-        panel.OpenPanel();
+        Hud([DinoType.Struthiomimus, DinoType.Elasmosaurus, DinoType.Styracosaurus], 1, [0.2f, 0.35f, 0.4f, 0.41f, 0.5f, 0.6f], 3);
+        RectTransform panels = UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels);
+        PausePanel.Parts parts = PausePanel.Build(panels, SettingsPanel.Build(panels).Panel);
+        // The gallery does not stop its own clock.
+        parts.Panel.pauseGameDelay = 0f;
+        parts.Panel.OpenPanel();
     }
 }

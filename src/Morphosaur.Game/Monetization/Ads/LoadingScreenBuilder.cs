@@ -11,6 +11,7 @@ public static class LoadingScreenBuilder
     public const float BarWidth = 760f;
     public const float BarHeight = 44f;
     public const string LoadingText = "Loading the next race...";
+    public const string RestartText = "Restarting the race...";
 
     private static readonly Sprite Bar = Sprite.Shape("loading-bar", SpriteShape.RoundedRectangle, Color.white, 0.5f, 256, 32);
 
@@ -69,7 +70,8 @@ public static class LoadingScreenBuilder
         RectTransform line = UiObjects.Child("Loading text", root, new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(1000f, 90f));
         line.gameObject.AddComponent<Text>(t =>
         {
-            t.text = LoadingText;
+            // Say what happens: a restart replays the level rather than going on.
+            t.text = UIManager.ReloadReplaysLevel ? RestartText : LoadingText;
             t.fontSize = Theme.BodySize;
             t.color = Theme.Light;
             t.alignment = TextAnchor.MiddleCenter;

@@ -6,7 +6,8 @@ namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
 /// Builds the unlock progression panel: the species' dark silhouette with its coloured picture filling up from
-/// the bottom over it, the unlock-now button with the ad mark, "no thanks", and the claim button at 100 %.
+/// the bottom over it and the percentage reached, the unlock-now button with the ad mark, "no thanks", and the claim
+/// button at 100 %.
 /// </summary>
 public static class ProgressionPanelView
 {
@@ -30,6 +31,7 @@ public static class ProgressionPanelView
         picture.type = ImageType.Filled;
         picture.fillMethod = FillMethod.Vertical;
         picture.fillOrigin = 0;
+        Text percent = pictures.Add("Percent", t => t.At(UiAnchor.Bottom, new Vector2(0f, 10f), new Vector2(520f, 110f))).OverlayLabel("", Theme.TitleSize);
 
         Text name = body.BodyText("Name", "", Theme.HeadingSize);
         ProgressionPanelHandler handler = root.gameObject.AddComponent<ProgressionPanelHandler>(p =>
@@ -39,6 +41,7 @@ public static class ProgressionPanelView
             p.progImagesContainer = pictures.transform;
             p.silhouetteImage = silhouette;
             p.progressionImage = picture;
+            p.percentText = percent;
         });
         Button unlock = body.CasualButton("Unlock", UnlockLabel, Theme.Secondary, handler.UnlockDino, UiPictures.AdMark);
         Button claim = body.CasualButton("Claim", ClaimLabel, Theme.Primary, CloseThroughFlow);
