@@ -64,6 +64,7 @@ public static class GameInterface
             m.dinoUpgraders = menu.upgradeCards;
             m.levelFailedPanel = failed.panel;
             m.pausePanel = pause.Panel;
+            m.pauseRestartButton = pause.Restart;
             m.noInternetPanel = noInternet;
             m.noInternetCheckTime = NoInternetCheckSeconds;
             m.feedbackEmail = FeedbackAddress;

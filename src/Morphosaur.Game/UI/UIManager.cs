@@ -94,8 +94,10 @@ public sealed class UIManager : Behaviour
     /// <summary>Raised when the failed panel learns that no revive point lies ahead, so its revive button goes.</summary>
     public event Action? ReviveUnavailable;
 
-    /// <summary>The pause panel of the race (Escape, the pad's Start, or the window losing focus open it).</summary>
+    /// <summary>The pause panel of the race (Escape, the pad's Start, or the window losing focus open it), and its Restart.</summary>
     public PanelManager? pausePanel;
+
+    public Button? pauseRestartButton;
 
     /// <summary>
     /// Whether the scene load under way replays the level rather than going on to the next (a restart after a loss

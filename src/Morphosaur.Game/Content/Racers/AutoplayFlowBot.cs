@@ -16,6 +16,8 @@ namespace Morphosaur.Game.Content.Racers;
 /// cover has gone. When it plays the whole loop (not a single race held at its end) it fumbles a race now and then:
 /// the racing bot misses one switch for a moment, so the failed panel and the revive come into play as well. The
 /// racing itself is <see cref="AutoplayBot"/>'s; the reward screens' choices are <see cref="RewardsAutoplayer"/>'s.
+/// A racer that makes no headway for a long while (a species that never switches, revived before a wall) is given up
+/// as a player would: the bot pauses and restarts the level.
 /// </summary>
 public sealed class AutoplayFlowBot : Behaviour
 {
@@ -28,9 +30,37 @@ public sealed class AutoplayFlowBot : Behaviour
     /// <summary>Game seconds the missed switch comes late by.</summary>
     public const float FumbleSeconds = 3f;
 
+    /// <summary>Game seconds without headway after which the loop's player gives the race up through the pause.</summary>
+    public const float StuckSeconds = 20f;
+
+    /// <summary>How far the racer must get to count as making headway.</summary>
+    public const float Headway = 0.5f;
+
     private float _waited;
     private PanelManager? _lastPanel;
     private bool _reviveTried;
+    private float _furthest = float.NegativeInfinity;
+    private float _stuckFor;
+    private bool _givingUp;
+
+    /// <summary>Whether the player's racer, alive, has made no headway for <see cref="StuckSeconds"/> of game time.</summary>
+    private bool Stuck()
+    {
+        if (MainController.playerInstance is not { died: false } player)
+        {
+            _stuckFor = 0f;
+            return false;
+        }
+        float z = player.transform.position.Z;
+        if (z > _furthest + Headway)
+        {
+            _furthest = z;
+            _stuckFor = 0f;
+            return false;
+        }
+        _stuckFor += Time.deltaTime;
+        return _stuckFor >= StuckSeconds;
+    }
 
     /// <summary>Whether a player could press anything now: nothing covers the screen.</summary>
     public static bool PlayerCanAct => !ScreenCovers.Any;
@@ -56,6 +86,12 @@ public sealed class AutoplayFlowBot : Behaviour
         _waited += Time.unscaledDeltaTime;
         if (_waited < ThinkSeconds)
         {
+            return;
+        }
+        if (top is null && level.GameInPlay && !AutoplayBot.HoldAtRaceEnd && Stuck())
+        {
+            _givingUp = true;
+            UIManager.instance?.OpenPause();
             return;
         }
         if (top is null)
@@ -96,6 +132,11 @@ public sealed class AutoplayFlowBot : Behaviour
             {
                 top.onBack?.Invoke();
             }
+            return;
+        }
+        if (top.panelCategory == PanelType.Pause && _givingUp && UIManager.instance?.pauseRestartButton is { } restart)
+        {
+            restart.Press();
             return;
         }
         if (top.defaultButton is { } main)
