@@ -505,9 +505,15 @@ public sealed class PlayerInputTests : GameTestBase
 
         Rect shown = Shown();
         // The face runs a little past the right edge, as a tab does; its visible part is inside the view, in the
-        // right third and below the middle, where the track ahead is not.
+        // right third, above the species buttons and below the middle, where the track ahead is not.
+        float buttonsTop = GameObject.FindObjectsOfType<DinoSwitchingButton>().Max(b =>
+        {
+            var corners = new Vector3[4];
+            UiObjects.RectOf(b.gameObject).GetWorldCorners(corners);
+            return corners[1].Y;
+        });
         Assert.InRange(shown.xMin, Viewport.ReferenceWidth * 2f / 3f, Viewport.ReferenceWidth - 100f);
-        Assert.InRange(shown.yMin, Theme.BannerReserve + 360f, Viewport.ReferenceHeight / 2f);
+        Assert.InRange(shown.yMin, buttonsTop, buttonsTop + 100f);
         Assert.True(shown.yMax < Viewport.ReferenceHeight / 2f, $"the offer reaches up to {shown.yMax}");
         Assert.Same(face.GetComponent<Button>(), EventSystem.HandlerAt(Centre(face)));
     }

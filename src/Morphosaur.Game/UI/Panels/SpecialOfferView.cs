@@ -6,8 +6,8 @@ using Morphosaur.Game.Race;
 namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
-/// Builds the special offer at the right edge of the race view, low down just above the species buttons (their two
-/// rows at most), clear of the track ahead in the middle of the view: a tab with the
+/// Builds the special offer at the right edge of the race view, low down just above the species buttons, clear of
+/// the track ahead in the middle of the view: a tab with the
 /// <see cref="DinoType.Dimorphodon"/>'s picture, "FLY!" and the ad mark, parked beyond the view's edge until it
 /// slides in.
 /// </summary>
@@ -16,10 +16,11 @@ public static class SpecialOfferView
     public const string Label = "FLY!";
     public static readonly Vector2 Size = new(250f, 280f);
 
-    /// <summary>Where the tab's lower edge sits above the view's bottom: over the banner and two rows of species buttons.</summary>
+    /// <summary>Where the tab's lower edge sits above the view's bottom until the race's species buttons are known: over the banner and two rows of them.</summary>
     public const float BottomOffset = Theme.BannerReserve + 420f;
 
-    public static SpecialDinoButton Build(RectTransform parent)
+    /// <summary>Builds the offer on <paramref name="parent"/>; <paramref name="speciesButtons"/>, when given, is the row it keeps above.</summary>
+    public static SpecialDinoButton Build(RectTransform parent, Transform? speciesButtons = null)
     {
         RectTransform slot = parent.Add("SpecialOffer", s => s.At(UiAnchor.BottomRight, new Vector2(0f, BottomOffset), Size));
         RectTransform content = slot.Add("Content", c => c.At(UiAnchor.Right, new Vector2(SpecialDinoButton.HiddenX, 0f), Size));
@@ -33,6 +34,7 @@ public static class SpecialOfferView
         {
             b.mainContentRT = content;
             b.dinoImage = picture;
+            b.keepAbove = speciesButtons;
         });
         UiObjects.RectOf(face.gameObject).Button(offer.OnClick);
         return offer;
