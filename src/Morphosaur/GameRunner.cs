@@ -16,6 +16,7 @@ using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
 using Morphosaur.Game.Monetization.Ads;
+using Morphosaur.Game.UI;
 using Morphosaur.Raylib;
 using Morphosaur.Reports;
 using Morphosaur.Services.Ads;
@@ -118,7 +119,9 @@ public static class GameRunner
             AdAutoplay.Enabled = options.Autoplay;
             try
             {
-                AdStandIns.Configure(ServicesFile.LoadOrCreate(dataDir));
+                ServicesSettings services = ServicesFile.LoadOrCreate(dataDir);
+                AdStandIns.Configure(services);
+                GameInterface.FeedbackAddress = services.feedbackAddress;
             }
             catch (ServicesFileException e)
             {

@@ -37,6 +37,8 @@ public static class RaceReportWriter
             json.WriteBoolean("won", race.won);
             json.WriteNumber("goldBefore", race.goldBefore);
             json.WriteNumber("goldAfter", race.goldAfter);
+            json.WriteNumber("sceneLoaded", Math.Round(race.sceneLoaded, 2));
+            WriteNullable(json, "sceneEnded", race.sceneEnded is double ended ? Math.Round(ended, 2) : null);
             WriteEconomy(json, economy);
             json.WriteStartArray("panels");
             foreach (string panel in race.panels ?? [])

@@ -46,7 +46,21 @@ public sealed class ServicesFileTests : IDisposable
         { """{"ads": []}""", "$.ads", "must be an object" },
         { """{"ads": {"fill": 1,""", "$", "is not valid JSON" },
         { "[]", "$", "must be an object" },
+        // The feedback address goes into a mail link: anything that could add recipients or a body is refused.
+        { """{"feedback": {"address": "a@b.com?bcc=x@y.com"}}""", "$.feedback.address", "must be a plain e-mail address" },
+        { """{"feedback": {"address": "no-at-sign"}}""", "$.feedback.address", "must be a plain e-mail address" },
+        { """{"feedback": {"address": 3}}""", "$.feedback.address", "must be a text" },
+        { """{"feedback": {"mail": "a@b.com"}}""", "$.feedback.mail", "is not a feedback setting" },
     };
+
+    [Theory]
+    [InlineData("{}", ServicesSettings.DefaultFeedbackAddress)]
+    [InlineData("""{"feedback": {}}""", ServicesSettings.DefaultFeedbackAddress)]
+    [InlineData("""{"ads": {"fill": 0}, "feedback": {"address": "hello.team+games@studio-mail.co.uk"}}""", "hello.team+games@studio-mail.co.uk")]
+    public void The_feedback_address_is_the_files_setting(string text, string address)
+    {
+        Assert.Equal(address, ServicesFile.Parse(text).feedbackAddress);
+    }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
