@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Morphosaur.Engine.Storage;
 
 namespace Morphosaur.Services.Settings;
 
@@ -35,11 +36,16 @@ public static class ServicesFile
     public static ServicesSettings LoadOrCreate(string dataDir)
     {
         string path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path))
+        if (RegularFile.Problem(path) is string problem)
+        {
+            throw new ServicesFileException(FileName, "$", $"cannot be read ({problem})");
+        }
+        // The game writes this file whole or not at all; an empty one is what an older version left on a full disk.
+        if (!File.Exists(path) || new FileInfo(path).Length == 0)
         {
             try
             {
-                File.WriteAllText(path, DefaultText);
+                AtomicFile.WriteAllText(path, DefaultText);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -49,7 +55,7 @@ public static class ServicesFile
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, RegularFile.MaxSettingsBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

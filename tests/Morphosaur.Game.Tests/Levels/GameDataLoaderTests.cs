@@ -136,6 +136,41 @@ public sealed class GameDataLoaderTests : IDisposable
         Assert.Equal($"{e.File}: {e.JsonPath}: {e.Reason}", e.Message);
     }
 
+    public static TheoryData<string, string> FilesThatAreNotRegular => new()
+    {
+        { GameDataLoader.LevelsFile, "fifo" },
+        { GameDataLoader.DinoDataFile, "/dev/zero" },
+        { GameDataLoader.SpritesFile, "/dev/full" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNotRegular))]
+    public async Task A_content_file_that_is_not_a_regular_file_is_refused_without_waiting_on_it(string file, string kind)
+    {
+        string path = Path.Combine(_directory, file);
+        File.Delete(path);
+        if (kind == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            await mkfifo.WaitForExitAsync();
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, kind);
+        }
+
+        Task<Exception> load = Task.Run(() => Record.Exception(() => GameDataLoader.Load(_directory)));
+        bool ended = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))) == load;
+        if (!ended && kind == "fifo")
+        {
+            using var release = new FileStream(path, FileMode.Open, FileAccess.Write);
+        }
+        Assert.True(ended, $"the load waited on {kind}");
+        DataFileException e = Assert.IsType<DataFileException>(await load);
+        Assert.Equal(file, e.File);
+        Assert.Contains("not a regular file", e.Reason, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Broken_json_and_missing_files_are_reported_too()
     {

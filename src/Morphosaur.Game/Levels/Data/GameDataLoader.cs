@@ -4,6 +4,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using System.Text.RegularExpressions;
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Race;
 
@@ -101,7 +102,7 @@ public static partial class GameDataLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, RegularFile.MaxContentBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
