@@ -14,10 +14,19 @@ public static class AtomicFile
             writer.Write(text);
         });
 
-    /// <summary>Writes what <paramref name="write"/> puts in the stream; a symbolic link keeps pointing at the file it names.</summary>
+    /// <summary>
+    /// Writes what <paramref name="write"/> puts in the stream; a symbolic link keeps pointing at the file it names. A
+    /// target that is a device or a FIFO (<c>/dev/stdout</c>, a pipe) is written straight into, never replaced.
+    /// </summary>
     public static void Write(string path, Action<Stream> write)
     {
         string target = FinalTarget(path);
+        if (!IsReplaceable(target))
+        {
+            using var direct = new FileStream(target, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            write(direct);
+            return;
+        }
         string temporary = TemporaryPathFor(target);
         try
         {
@@ -59,6 +68,9 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>Whether <paramref name="target"/> may be replaced by a renamed file: it is absent or a regular file.</summary>
+    public static bool IsReplaceable(string target) => RegularFile.KindOf(target) is null or "a regular file";
 
     /// <summary>The file a chain of symbolic links ends at, or the path itself.</summary>
     public static string FinalTarget(string path)

@@ -117,10 +117,20 @@ public sealed class GameDataLoaderTests : IDisposable
         { GameDataLoader.DinoDataFile, n => Stats(n, 9)["jumpPush"]![1] = -10, "$.dinoDatas[9].dinoStats.jumpPush", "up and forward" },
     };
 
+    /// <summary>Levels whose pieces need a species the level does not offer, so they can never be finished.</summary>
+    public static TheoryData<string, Action<JsonNode>, string, string> UnwinnableLevels => new()
+    {
+        { GameDataLoader.LevelsFile, n => n["levels"]![13]!["dinoTypes"] = new JsonArray("Struthiomimus"), "$.levels[13].platformTypes[1]", "level 14 cannot be finished: its Plant needs Therizinosaurus or Dimorphodon or Tupuxuara to pass its Plant, and the level offers only Struthiomimus" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![19]!["dinoTypes"]!.AsArray().RemoveAt(1), "$.levels[19].platformTypes[1]", "level 20 cannot be finished: its Wall needs Dimorphodon or Tupuxuara" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![9]!["dinoTypes"]!.AsArray().RemoveAt(1), "$.levels[9].platformTypes[1]", "its LandSliding1 needs Ankylosaurus or Dimorphodon to pass its LandSlide" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![0]!["platformTypes"]![1] = "Ditch1", "$.levels[0].platformTypes[1]", "level 1 cannot be finished: its Ditch1 needs Compsognathus" },
+    };
+
     [Theory]
     [MemberData(nameof(Faults))]
     [MemberData(nameof(UnworkableContent))]
     [MemberData(nameof(IncompleteContent))]
+    [MemberData(nameof(UnwinnableLevels))]
     public void A_bad_file_stops_the_load_naming_the_file_the_path_and_the_reason(string file, Action<JsonNode> spoil, string path, string reason)
     {
         string filePath = Path.Combine(_directory, file);
