@@ -32,7 +32,7 @@ public sealed class SaveFailureWatch : IDisposable
 
     public void Dispose() => SaveStore.WriteFailed -= OnWriteFailed;
 
-    private void OnWriteFailed(string key, string reason)
+    internal void OnWriteFailed(string key, string reason)
     {
         if (Prefs.HoldsProgress(key))
         {

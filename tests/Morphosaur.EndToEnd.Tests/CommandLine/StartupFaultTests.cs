@@ -141,6 +141,80 @@ public sealed class StartupFaultTests : IDisposable
         Assert.Contains(lines, l => l.EndsWith($"Stopped by SIG{signal}."));
     }
 
+    [Fact]
+    public async Task A_stop_signal_during_the_start_is_answered_as_one_during_play()
+    {
+        // A big save makes the start long enough to be signalled in: the log is open, the save is being read.
+        using (var connection = new SqliteConnection($"Data Source={_dir.Combine("save.db")};Pooling=False"))
+        {
+            connection.Open();
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL, int_value INTEGER, text_value TEXT, float_value REAL); " +
+                "WITH RECURSIVE n(x) AS (SELECT 1 UNION ALL SELECT x + 1 FROM n WHERE x < 300000) INSERT INTO prefs SELECT 'pad' || x, 'int', x, NULL, NULL FROM n;";
+            command.ExecuteNonQuery();
+        }
+        string report = _dir.Combine("report.json");
+        string log = _dir.Combine("morphosaur.log");
+        using Process game = GameProcess.StartRunning(_dir.Path, ["--headless", "--seconds", "80000", "--report", report]);
+        Task<string> stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var wait = Stopwatch.StartNew();
+            while (!File.Exists(log) && wait.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                await Task.Delay(2);
+            }
+            bool signalledInStart = !File.ReadAllText(log).Contains("starting");
+            using (Process kill = Process.Start("kill", ["-TERM", game.Id.ToString()])!)
+            {
+                await kill.WaitForExitAsync();
+            }
+            Assert.True(signalledInStart, "the start ended before the signal could be sent");
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await game.WaitForExitAsync(patience.Token);
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        Assert.True(game.ExitCode == 143, $"exit {game.ExitCode}\n{await stderr}");
+        Assert.Contains("\"races\"", File.ReadAllText(report));
+        string[] lines = File.ReadAllLines(log);
+        Assert.Contains(lines, l => l.EndsWith("Stopped by SIGTERM."));
+        Assert.EndsWith("Morphosaur stopped.", lines[^1]);
+    }
+
+    /// <summary>Files the game reads at start that a FIFO or a device stands in for: each would hang the start or exhaust memory.</summary>
+    public static TheoryData<string, string, string> NotRegularFiles => new()
+    {
+        { "services.json", "fifo", "bad services file services.json: $: cannot be read (it is a FIFO, not a regular file)" },
+        { "remote-config.json", "fifo", "remote-config.json: $: cannot be read (it is a FIFO, not a regular file)" },
+        { "services.json", "/dev/zero", "bad services file services.json: $: cannot be read (it is a character device, not a regular file)" },
+        { "remote-config.json", "/dev/full", "remote-config.json: $: cannot be read (it is a character device, not a regular file)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void A_fifo_or_a_device_in_place_of_a_file_the_start_reads_is_one_line_and_exit_one(string name, string kind, string expected)
+    {
+        string path = _dir.Combine(name);
+        if (kind == "fifo")
+        {
+            using Process mkfifo = Process.Start("mkfifo", [path])!;
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, kind);
+        }
+        GameRun run = GameProcess.Run(["--headless", "--frames", "5"], TimeSpan.FromSeconds(30), _dir.Path);
+        AssertOneLineFailure(run, 1, expected);
+    }
+
     private static void AssertOneLineFailure(GameRun run, int exitCode, string expected)
     {
         Assert.True(run.ExitCode == exitCode, run.ToString());
