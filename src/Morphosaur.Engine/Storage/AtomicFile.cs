@@ -37,6 +37,12 @@ public static class AtomicFile
             }
             File.Move(temporary, target, overwrite: true);
         }
+        catch (ArgumentOutOfRangeException e)
+        {
+            // .NET reports a write past the system's file-size limit (EFBIG) so.
+            TryDelete(temporary);
+            throw new IOException("the file would pass the largest size this system allows", e);
+        }
         catch
         {
             TryDelete(temporary);

@@ -12,7 +12,7 @@ namespace Morphosaur.Game.Levels;
 public sealed class SaveFailureWatch : IDisposable
 {
     /// <summary>While writes keep failing, the toast comes back this often.</summary>
-    public static readonly TimeSpan ToastInterval = TimeSpan.FromSeconds(60);
+    public static readonly TimeSpan ToastInterval = TimeSpan.FromSeconds(20);
 
     private readonly bool _toasts;
     private long _lastToast;
