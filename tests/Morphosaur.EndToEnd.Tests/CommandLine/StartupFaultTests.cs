@@ -51,6 +51,20 @@ public sealed class StartupFaultTests : IDisposable
         Assert.DoesNotContain("Unhandled", run.Stderr);
     }
 
+    [Fact]
+    public void A_log_past_the_systems_file_size_limit_goes_to_the_console_and_the_run_ends_well()
+    {
+        // The log is a few hundred bytes short of a 96 KiB file-size limit (whose signal is ignored, so writes past it
+        // fail): its next lines cannot be written, while the save stays well under the limit.
+        File.WriteAllText(_dir.Combine("morphosaur.log"), new string('x', 97_000));
+        GameRun run = GameProcess.RunThrough(["bash", "-c", "trap '' XFSZ; ulimit -f 96; exec \"$@\"", "bash"],
+            ["--headless", "--autoplay", "--levels", "1"], _dir.Path,
+            new Dictionary<string, string?> { ["DOTNET_EnableWriteXorExecute"] = "0" }, TimeSpan.FromSeconds(90));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("logging to the console only", run.Stderr);
+        Assert.DoesNotContain("Unhandled", run.Stderr);
+    }
+
     public static TheoryData<string?> MissingDisplays => [null, ":4321"];
 
     [Theory]
