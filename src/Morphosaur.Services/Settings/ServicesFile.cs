@@ -14,6 +14,9 @@ public static class ServicesFile
     public const string AdsSection = "ads";
     public const double MaxSeconds = 120.0;
 
+    /// <summary>ENOSPC, which .NET gives as the error's number on Linux.</summary>
+    private const int NoSpaceLeftOnDevice = 28;
+
     private static readonly string[] NetworkSections = ["admob", "applovin"];
     private static readonly string[] KnobNames = ["fill", "showFailure", "latencySeconds", "fullScreenSeconds"];
 
@@ -49,7 +52,9 @@ public static class ServicesFile
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new ServicesFileException(FileName, "$", $"cannot be written ({e.Message})", e);
+                // The message would name the temporary file the write went to; a full disk is what it nearly always is.
+                string reason = e.HResult == NoSpaceLeftOnDevice ? "the disk is full" : e.Message;
+                throw new ServicesFileException(FileName, "$", $"cannot be written ({reason})", e);
             }
         }
         string text;

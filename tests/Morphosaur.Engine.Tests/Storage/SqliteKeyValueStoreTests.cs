@@ -380,6 +380,18 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_fifo_in_place_of_the_save_is_one_clear_error_and_left_alone()
+    {
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [_dir.File("save.db")])!)
+        {
+            mkfifo.WaitForExit();
+        }
+        var ex = Assert.Throws<SaveStoreUnavailableException>(() => new SqliteKeyValueStore(_dir.Path));
+        Assert.Contains("save.db: it is a FIFO, not a regular file", ex.Message);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "save.db.damaged-*"));
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_created_is_one_clear_error()
     {
         // Nothing, not even root, can make a folder inside /proc.
