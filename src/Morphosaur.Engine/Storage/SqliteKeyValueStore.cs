@@ -482,12 +482,13 @@ public sealed class SqliteKeyValueStore : IDisposable
         SqliteConnection connection = Connect(SqliteOpenMode.ReadWriteCreate);
         try
         {
-            Configure(connection);
             // SQLite opens a file it may not write read-only without a word; every write would then fail in play.
             if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
             {
                 throw new SaveStoreUnavailableException(DatabasePath, "it is read-only for this user, so no progress could be kept");
             }
+
+            Configure(connection);
         }
         catch
         {
