@@ -76,7 +76,7 @@ public static class AtomicFile
     }
 
     /// <summary>Whether <paramref name="target"/> may be replaced by a renamed file: it is absent or a regular file.</summary>
-    public static bool IsReplaceable(string target) => RegularFile.KindOf(target) is null or "a regular file";
+    public static bool IsReplaceable(string target) => RegularFile.KindOf(target) is FileKind.Missing or FileKind.Regular;
 
     /// <summary>The file a chain of symbolic links ends at, or the path itself.</summary>
     public static string FinalTarget(string path)

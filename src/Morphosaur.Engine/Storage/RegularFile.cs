@@ -20,8 +20,8 @@ public static class RegularFile
     private const int StatxModeOffset = 28;
     private const int StatxBufferBytes = 256;
 
-    /// <summary>What kind of file <paramref name="path"/> is, links followed; null when the system cannot say.</summary>
-    public static string? KindOf(string path)
+    /// <summary>What kind of file <paramref name="path"/> is, links followed.</summary>
+    public static FileKind KindOf(string path)
     {
         int mode;
         try
@@ -29,32 +29,38 @@ public static class RegularFile
             byte[] buffer = new byte[StatxBufferBytes];
             if (Statx(AtCurrentDirectory, path, 0, StatxType, buffer) != 0)
             {
-                return null;
+                return FileKind.Missing;
             }
             mode = BitConverter.ToUInt16(buffer, StatxModeOffset) & 0xF000;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return Directory.Exists(path) ? "a folder" : File.Exists(path) ? "a regular file" : null;
+            // Without statx only folders can be told apart.
+            return Directory.Exists(path) ? FileKind.Folder : File.Exists(path) ? FileKind.Regular : FileKind.Missing;
         }
         return mode switch
         {
-            0x8000 => "a regular file",
-            0x4000 => "a folder",
-            0x1000 => "a FIFO",
-            0x2000 => "a character device",
-            0x6000 => "a block device",
-            0xC000 => "a socket",
-            _ => "not a regular file",
+            0x8000 => FileKind.Regular,
+            0x4000 => FileKind.Folder,
+            0x1000 => FileKind.Fifo,
+            0x2000 => FileKind.CharacterDevice,
+            0x6000 => FileKind.BlockDevice,
+            0xC000 => FileKind.Socket,
+            _ => FileKind.Other,
         };
     }
 
     /// <summary>Why <paramref name="path"/> cannot be read as a regular file, or null when it can (or does not exist).</summary>
-    public static string? Problem(string path)
+    public static string? Problem(string path) => KindOf(path) switch
     {
-        string? kind = KindOf(path);
-        return kind is null or "a regular file" ? null : $"it is {kind}, not a regular file";
-    }
+        FileKind.Missing or FileKind.Regular => null,
+        FileKind.Folder => "it is a folder, not a regular file",
+        FileKind.Fifo => "it is a FIFO, not a regular file",
+        FileKind.CharacterDevice => "it is a character device, not a regular file",
+        FileKind.BlockDevice => "it is a block device, not a regular file",
+        FileKind.Socket => "it is a socket, not a regular file",
+        _ => "it is not a regular file",
+    };
 
     /// <summary>The text of <paramref name="path"/>, which must be a regular file of at most <paramref name="maxBytes"/> bytes.</summary>
     /// <exception cref="IOException">It is not a regular file or it is too big; the message is one line naming why.</exception>

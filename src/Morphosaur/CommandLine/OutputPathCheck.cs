@@ -104,7 +104,7 @@ public static class OutputPathCheck
     /// <summary>"an SQLite database" or "an SQLite journal" when the existing regular file starts as one; otherwise null.</summary>
     private static string? SqliteFileKind(string file)
     {
-        if (Morphosaur.Engine.Storage.RegularFile.KindOf(file) != "a regular file")
+        if (Morphosaur.Engine.Storage.RegularFile.KindOf(file) != Morphosaur.Engine.Storage.FileKind.Regular)
         {
             return null;
         }
