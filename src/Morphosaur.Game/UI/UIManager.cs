@@ -260,8 +260,8 @@ public sealed class UIManager : Behaviour
         }
         DataManager.instance?.TrackTutorialStep(TutorialStepType.LevelComplete);
         TrackLevel(LevelProgStatusType.Win);
-        Prefs.UserLevel += 1;
-        Prefs.LevelIndexer += 1;
+        Prefs.UserLevel = SaturatingMath.Add(Prefs.UserLevel, 1);
+        Prefs.LevelIndexer = SaturatingMath.Add(Prefs.LevelIndexer, 1);
         _gameplayPanelHandler?.gameObject.SetActive(false);
         if (_progressionPanelHandler is { } progression && progression.NeedToOpenProgression())
         {
@@ -468,7 +468,7 @@ public sealed class UIManager : Behaviour
     /// <summary>The one path of every gold change: adds <paramref name="count"/> (may be negative) and shows the total.</summary>
     public void AddUpdate_GoldCount(int count)
     {
-        int total = Prefs.UserGoldBars + count;
+        int total = SaturatingMath.Add(Prefs.UserGoldBars, count);
         foreach (Text label in cashCountTexts)
         {
             if (label.GetComponent<RollingCounter>() is { } counter)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Morphosaur.Engine.Storage;
 
 namespace Morphosaur.Services.Settings;
 
@@ -13,6 +14,9 @@ public static class ServicesFile
     public const string AdsSection = "ads";
     public const string FeedbackSection = "feedback";
     public const double MaxSeconds = 120.0;
+
+    /// <summary>ENOSPC, which .NET gives as the error's number on Linux.</summary>
+    private const int NoSpaceLeftOnDevice = 28;
 
     private static readonly string[] NetworkSections = ["admob", "applovin"];
     private static readonly string[] KnobNames = ["fill", "showFailure", "latencySeconds", "fullScreenSeconds"];
@@ -39,21 +43,28 @@ public static class ServicesFile
     public static ServicesSettings LoadOrCreate(string dataDir)
     {
         string path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path))
+        if (RegularFile.Problem(path) is string problem)
+        {
+            throw new ServicesFileException(FileName, "$", $"cannot be read ({problem})");
+        }
+        // The game writes this file whole or not at all; an empty one is what an older version left on a full disk.
+        if (!File.Exists(path) || new FileInfo(path).Length == 0)
         {
             try
             {
-                File.WriteAllText(path, DefaultText);
+                AtomicFile.WriteAllText(path, DefaultText);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new ServicesFileException(FileName, "$", $"cannot be written ({e.Message})", e);
+                // The message would name the temporary file the write went to; a full disk is what it nearly always is.
+                string reason = e.HResult == NoSpaceLeftOnDevice ? "the disk is full" : e.Message;
+                throw new ServicesFileException(FileName, "$", $"cannot be written ({reason})", e);
             }
         }
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, RegularFile.MaxSettingsBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

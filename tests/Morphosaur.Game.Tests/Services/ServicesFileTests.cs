@@ -73,4 +73,28 @@ public sealed class ServicesFileTests : IDisposable
         Assert.StartsWith(reason, error.Reason);
         Assert.StartsWith($"services.json: {error.JsonPath}: ", error.Message);
     }
+
+    [Fact]
+    public void An_empty_file_an_older_start_left_on_a_full_disk_is_taken_as_absent_and_written_whole()
+    {
+        string path = Path.Combine(_dir, ServicesFile.FileName);
+        File.WriteAllText(path, "");
+        Assert.Equal(ServicesSettings.Defaults, ServicesFile.LoadOrCreate(_dir));
+        Assert.Equal(ServicesFile.DefaultText, File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFileSystemEntries(_dir));
+    }
+
+    [Fact]
+    public void A_first_start_on_a_full_disk_leaves_no_file_so_the_next_start_writes_it()
+    {
+        // The temporary file the write goes through refuses every byte, as a full disk does.
+        string path = Path.Combine(_dir, ServicesFile.FileName);
+        string temporary = Morphosaur.Engine.Storage.AtomicFile.TemporaryPathFor(path);
+        File.CreateSymbolicLink(temporary, "/dev/full");
+        var error = Assert.Throws<ServicesFileException>(() => ServicesFile.LoadOrCreate(_dir));
+        Assert.StartsWith("cannot be written", error.Reason);
+        Assert.False(File.Exists(path));
+
+        Assert.Equal(ServicesSettings.Defaults, ServicesFile.LoadOrCreate(_dir));
+    }
 }
