@@ -44,6 +44,8 @@ public sealed class UIManager : Behaviour
             instance = null;
             soundAllowed = true;
             hapticsAllowed = true;
+            // The race recorders of the dropped scene subscribed here; a fresh start drops them without their hooks.
+            RestartRequested = null;
         });
     }
 

@@ -20,6 +20,7 @@ public static class StandInClock
             lock (Pending)
             {
                 Pending.Clear();
+                _order = 0;
             }
             AdmobMainThread.Clear();
         });

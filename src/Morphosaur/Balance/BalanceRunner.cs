@@ -1,13 +1,14 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Reflection;
+using System.Globalization;
 using Spectre.Console;
 
 namespace Morphosaur.Balance;
 
 /// <summary>
-/// Runs every balance race as its own headless game process, as many at once as there are jobs, with a progress bar,
-/// and writes the report, its table and its charts.
+/// Runs every balance race headless in <see cref="BalanceOptions.Jobs"/> worker processes (<see cref="BalanceWorker"/>),
+/// each racing one race after another from a fresh start, fed from one queue, longest levels first, with a progress
+/// bar; then writes the report, its table and its charts and says how fast the run went.
 /// </summary>
 public static class BalanceRunner
 {
@@ -20,37 +21,77 @@ public static class BalanceRunner
         string output = Path.GetFullPath(options.OutputDirectory);
         string reports = Path.Combine(output, "races");
         Directory.CreateDirectory(reports);
+        DirectoryInfo saves = Directory.CreateTempSubdirectory("morphosaur-balance-");
         var outcomes = new ConcurrentBag<BalanceOutcome>();
         var failures = new ConcurrentBag<string>();
+        double simulationSeconds = 0;
         var clock = Stopwatch.StartNew();
-
-        console.Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
-            .Start(context =>
-            {
-                ProgressTask task = context.AddTask($"{races.Length} races on {options.Jobs} cores", maxValue: races.Length);
-                // One race at a time per worker, longest levels first, so no worker is left with a run of long races at the end.
-                var queue = Partitioner.Create(races.OrderByDescending(r => r.Level), EnumerablePartitionerOptions.NoBuffering);
-                Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs }, race =>
+        try
+        {
+            console.Progress()
+                .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+                .Start(context =>
                 {
-                    try
+                    ProgressTask task = context.AddTask($"{races.Length} races in {options.Jobs} workers", maxValue: races.Length);
+                    // Longest levels first, so no worker is left with a run of long races at the end.
+                    var queue = new ConcurrentQueue<BalanceRace>(races.OrderByDescending(r => r.Level));
+                    Thread[] workers = Enumerable.Range(0, Math.Min(options.Jobs, races.Length)).Select(_ => new Thread(() =>
                     {
-                        outcomes.Add(RunRace(race, reports));
-                    }
-                    catch (Exception e) when (e is BalanceRaceException or IOException or InvalidDataException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
+                        BalanceWorkerProcess? worker = null;
+                        try
+                        {
+                            while (queue.TryDequeue(out BalanceRace? race))
+                            {
+                                try
+                                {
+                                    worker ??= BalanceWorkerProcess.Start();
+                                    (BalanceOutcome outcome, double cpu) = RunRace(worker, race, reports, saves.FullName);
+                                    outcomes.Add(outcome);
+                                    InterlockedAdd(ref simulationSeconds, cpu);
+                                }
+                                catch (Exception e) when (e is BalanceRaceException or IOException or InvalidDataException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or System.ComponentModel.Win32Exception)
+                                {
+                                    failures.Add($"{race.Name}: {e.Message}");
+                                }
+                                if (worker is { Usable: false })
+                                {
+                                    worker.Dispose();
+                                    worker = null;
+                                }
+                                task.Increment(1);
+                            }
+                        }
+                        finally
+                        {
+                            worker?.Dispose();
+                        }
+                    }) { IsBackground = true, Name = "balance worker" }).ToArray();
+                    foreach (Thread worker in workers)
                     {
-                        failures.Add($"{race.Name}: {e.Message}");
+                        worker.Start();
                     }
-                    task.Increment(1);
+                    foreach (Thread worker in workers)
+                    {
+                        worker.Join();
+                    }
                 });
-            });
-
+        }
+        finally
+        {
+            saves.Delete(recursive: true);
+        }
+        double wall = clock.Elapsed.TotalSeconds;
+        var throughput = new BalanceThroughput(races.Length, failures.Count, options.Jobs, wall, simulationSeconds);
         var report = new BalanceReport([.. outcomes]);
-        File.WriteAllText(Path.Combine(output, "balance.json"), report.ToJson());
+        File.WriteAllText(Path.Combine(output, "balance.json"), report.ToJson(throughput));
         IReadOnlyList<string> plots = report.Outcomes.Count > 0 ? BalancePlots.Write(report, output) : [];
         File.WriteAllText(Path.Combine(output, "balance.md"), report.ToMarkdown(plots));
-        WriteSummary(console, report);
-        console.MarkupLineInterpolated($"{races.Length} races in {clock.Elapsed.TotalSeconds:0.0} s; results in [bold]{output}[/]");
+        if (report.Outcomes.Count > 0)
+        {
+            WriteSummary(console, report);
+        }
+        console.MarkupLineInterpolated(CultureInfo.InvariantCulture,
+            $"{throughput.Races} races in {wall:0.0} s wall with {options.Jobs} jobs; simulation {throughput.SimulationCpuSeconds:0.0} CPU s; efficiency {throughput.Efficiency:0.00}; results in [bold]{output}[/]");
         foreach (string failure in failures.Order(StringComparer.Ordinal))
         {
             console.MarkupLineInterpolated($"[red]failed[/] {failure}");
@@ -72,55 +113,31 @@ public static class BalanceRunner
         }
     }
 
-    private static BalanceOutcome RunRace(BalanceRace race, string reports)
+    /// <summary>One race in <paramref name="worker"/>, on a save of its own, read back from its report.</summary>
+    private static (BalanceOutcome Outcome, double LoopCpuSeconds) RunRace(BalanceWorkerProcess worker, BalanceRace race, string reports, string saves)
     {
-        DirectoryInfo data = Directory.CreateTempSubdirectory("morphosaur-balance-");
+        string data = Path.Combine(saves, race.Name);
         string reportPath = Path.Combine(reports, race.Name + ".json");
+        Directory.CreateDirectory(data);
         try
         {
-            ProcessStartInfo info = GameProcessStart();
-            foreach (string argument in race.GameArguments(data.FullName, reportPath))
-            {
-                info.ArgumentList.Add(argument);
-            }
-            using Process process = Process.Start(info) ?? throw new BalanceRaceException("the game could not be started");
-            Task<string> stderr = process.StandardError.ReadToEndAsync();
-            Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(RaceTimeout))
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-                throw new BalanceRaceException($"no end after {RaceTimeout.TotalSeconds:0} s");
-            }
-            _ = stdout.Result;
-            if (process.ExitCode != 0)
-            {
-                string reason = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "no message";
-                throw new BalanceRaceException($"exit {process.ExitCode}: {reason}");
-            }
-            return BalanceReportReader.Read(File.ReadAllText(reportPath), race);
+            double cpu = worker.Race(race.GameArguments(data, reportPath), RaceTimeout);
+            return (BalanceReportReader.Read(File.ReadAllText(reportPath), race), cpu);
         }
         finally
         {
-            data.Delete(recursive: true);
+            Directory.Delete(data, recursive: true);
         }
     }
 
-    /// <summary>Starts this same game: the apphost directly, or the dotnet host with the game's assembly.</summary>
-    private static ProcessStartInfo GameProcessStart()
+    private static void InterlockedAdd(ref double total, double value)
     {
-        string host = Environment.ProcessPath ?? throw new BalanceRaceException("the game's own executable is unknown");
-        var info = new ProcessStartInfo(host)
+        double seen;
+        do
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            info.ArgumentList.Add(Assembly.GetEntryAssembly()?.Location ?? throw new BalanceRaceException("the game's assembly is unknown"));
+            seen = total;
         }
-        return info;
+        while (Interlocked.CompareExchange(ref total, seen + value, seen) != seen);
     }
 
     /// <summary>One row per level, one column per style: win rate, mean place, deaths per race and the player's mean time.</summary>

@@ -60,6 +60,7 @@ public sealed partial class GameCommandLine
         // command line is the game, not a missing subcommand.
         Root.SetAction(static _ => GameRunner.ExitOk);
         Root.Subcommands.Add(Balance.BalanceCommand.Create());
+        Root.Subcommands.Add(Balance.BalanceWorker.Create());
         Root.Subcommands.Add(new EventsCommand());
         _seed.CustomParser = r => ParseInt(r, int.MinValue);
         _frames.CustomParser = r => ParseInt(r, 1);
