@@ -20,29 +20,27 @@ public static partial class BalanceCommand
             HelpName = "A..B",
             CustomParser = ParseLevels,
         };
-        var seeds = new Option<(int First, int Last)>("--seeds")
+        var seeds = new Option<(int First, int Last)?>("--seeds")
         {
             Description = $"Seeds raced per level and style: N for seeds 1..N, or A..B (seeds from 1 to {int.MaxValue}, at most {BalanceOptions.MaximumSeeds} of them; default {BalanceOptions.DefaultSeeds})",
             HelpName = "N|A..B",
             CustomParser = ParseSeeds,
-            DefaultValueFactory = _ => (1, BalanceOptions.DefaultSeeds),
         };
-        var styles = new Option<IReadOnlyList<PlayerStyle>>("--styles")
+        var styles = new Option<IReadOnlyList<PlayerStyle>?>("--styles")
         {
             Description = $"Player styles to race, separated by commas (default all: {string.Join(",", PlayerStyle.All.Select(s => s.Name))})",
             HelpName = "LIST",
             CustomParser = ParseStyles,
-            DefaultValueFactory = _ => PlayerStyle.All,
         };
         var output = new Option<string>("--out")
         {
-            Description = $"Folder for balance.json, balance.md and the charts (default ./{BalanceOptions.DefaultOutputDirectory})",
+            Description = "Folder for balance.json, balance.md, the charts and the races' reports; made if missing",
             HelpName = "DIR",
             DefaultValueFactory = _ => BalanceOptions.DefaultOutputDirectory,
         };
         var jobs = new Option<int>("--jobs")
         {
-            Description = $"Races run at once, from 1 to {BalanceOptions.MaximumJobs} (default one per core)",
+            Description = $"Races run at once, each in a worker process of its own, from 1 to {BalanceOptions.MaximumJobs} (default one per core)",
             HelpName = "N",
             CustomParser = r => ParseWhole(r, 1, BalanceOptions.MaximumJobs),
             DefaultValueFactory = _ => Math.Min(Environment.ProcessorCount, BalanceOptions.MaximumJobs),
@@ -84,8 +82,13 @@ public static partial class BalanceCommand
                 Console.Error.WriteLine($"morphosaur: --levels goes up to {levelCount}, the number of levels, not {last}.");
                 return GameRunner.ExitBadArguments;
             }
-            (int firstSeed, int lastSeed) = parsed.GetValue(seeds);
-            var options = new BalanceOptions(first, last, firstSeed, lastSeed, parsed.GetValue(styles)!, parsed.GetValue(output)!, parsed.GetValue(jobs));
+            if (BalanceOutput.Prepare(parsed.GetValue(output)!) is string problem)
+            {
+                Console.Error.WriteLine($"morphosaur: {problem}");
+                return GameRunner.ExitBadArguments;
+            }
+            (int firstSeed, int lastSeed) = parsed.GetValue(seeds) ?? (1, BalanceOptions.DefaultSeeds);
+            var options = new BalanceOptions(first, last, firstSeed, lastSeed, parsed.GetValue(styles) ?? PlayerStyle.All, parsed.GetValue(output)!, parsed.GetValue(jobs));
             return BalanceRunner.Run(options, AnsiConsole.Console);
         });
         return command;
@@ -113,7 +116,7 @@ public static partial class BalanceCommand
     }
 
     /// <summary>N (seeds 1..N) or A..B, each seed a positive whole number, at most <see cref="BalanceOptions.MaximumSeeds"/> seeds.</summary>
-    internal static (int First, int Last) ParseSeeds(ArgumentResult r)
+    internal static (int First, int Last)? ParseSeeds(ArgumentResult r)
     {
         string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         Match m = SeedRange().Match(text);
@@ -129,11 +132,11 @@ public static partial class BalanceCommand
             }
         }
         r.AddError($"--seeds must be N or A..B with 1 <= A <= B <= {int.MaxValue} and at most {BalanceOptions.MaximumSeeds} seeds, not '{text}'.");
-        return default;
+        return null;
     }
 
     /// <summary>Style names separated by commas, each once, in any case.</summary>
-    internal static IReadOnlyList<PlayerStyle> ParseStyles(ArgumentResult r)
+    internal static IReadOnlyList<PlayerStyle>? ParseStyles(ArgumentResult r)
     {
         string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         var chosen = new List<PlayerStyle>();

@@ -14,19 +14,22 @@ public static class BalancePlots
     /// <summary>The palette's grey, which no style takes.</summary>
     private const int WinnerColour = 7;
 
+    /// <summary>The charts' file names; the terrain chart is left out of a run without the bot.</summary>
+    public static readonly string[] FileNames = ["win-rate.png", "place.png", "race-time.png", "deaths.png", "species-per-terrain.png"];
+
     /// <summary>Writes every chart into <paramref name="folder"/> and returns their paths.</summary>
     public static IReadOnlyList<string> Write(BalanceReport report, string folder)
     {
         var charts = new List<string>
         {
-            Save(WinRates(report), Path.Combine(folder, "win-rate.png")),
-            Save(Places(report), Path.Combine(folder, "place.png")),
-            Save(RaceTimes(report), Path.Combine(folder, "race-time.png")),
-            Save(Deaths(report), Path.Combine(folder, "deaths.png")),
+            Save(WinRates(report), Path.Combine(folder, FileNames[0])),
+            Save(Places(report), Path.Combine(folder, FileNames[1])),
+            Save(RaceTimes(report), Path.Combine(folder, FileNames[2])),
+            Save(Deaths(report), Path.Combine(folder, FileNames[3])),
         };
         if (report.SpeciesSecondsPerTerrain.Count > 0)
         {
-            charts.Add(Save(SpeciesPerTerrain(report), Path.Combine(folder, "species-per-terrain.png")));
+            charts.Add(Save(SpeciesPerTerrain(report), Path.Combine(folder, FileNames[4])));
         }
         return charts;
     }

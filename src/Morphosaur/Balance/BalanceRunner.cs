@@ -19,9 +19,9 @@ public static class BalanceRunner
     {
         BalanceRace[] races = Races(options).ToArray();
         string output = Path.GetFullPath(options.OutputDirectory);
-        string reports = Path.Combine(output, "races");
+        string reports = Path.Combine(output, BalanceOutput.RacesFolder);
         Directory.CreateDirectory(reports);
-        DirectoryInfo saves = Directory.CreateTempSubdirectory("morphosaur-balance-");
+        DirectoryInfo saves = SavesFolder();
         var outcomes = new ConcurrentBag<BalanceOutcome>();
         var failures = new ConcurrentBag<string>();
         double simulationSeconds = 0;
@@ -83,9 +83,9 @@ public static class BalanceRunner
         double wall = clock.Elapsed.TotalSeconds;
         var throughput = new BalanceThroughput(races.Length, failures.Count, options.Jobs, wall, simulationSeconds);
         var report = new BalanceReport([.. outcomes]);
-        File.WriteAllText(Path.Combine(output, "balance.json"), report.ToJson(throughput));
+        File.WriteAllText(Path.Combine(output, BalanceOutput.ReportFile), report.ToJson(throughput));
         IReadOnlyList<string> plots = report.Outcomes.Count > 0 ? BalancePlots.Write(report, output) : [];
-        File.WriteAllText(Path.Combine(output, "balance.md"), report.ToMarkdown(plots));
+        File.WriteAllText(Path.Combine(output, BalanceOutput.TableFile), report.ToMarkdown(plots));
         if (report.Outcomes.Count > 0)
         {
             WriteSummary(console, report);
@@ -128,6 +128,29 @@ public static class BalanceRunner
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>Memory-backed folder for the races' saves, when the system has one.</summary>
+    private const string MemoryFolder = "/dev/shm";
+
+    /// <summary>
+    /// The folder the races' throwaway saves go in: in memory where the system offers it, since every save commits
+    /// each write to its disk and those waits would take most of a worker's time; else the temporary folder.
+    /// </summary>
+    private static DirectoryInfo SavesFolder()
+    {
+        if (Directory.Exists(MemoryFolder))
+        {
+            try
+            {
+                return Directory.CreateDirectory(Path.Combine(MemoryFolder, "morphosaur-balance-" + Path.GetRandomFileName()));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Not ours to write: the temporary folder will do.
+            }
+        }
+        return Directory.CreateTempSubdirectory("morphosaur-balance-");
     }
 
     private static void InterlockedAdd(ref double total, double value)

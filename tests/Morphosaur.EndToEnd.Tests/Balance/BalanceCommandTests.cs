@@ -5,7 +5,8 @@ namespace Morphosaur.EndToEnd.Tests.Balance;
 
 public sealed class BalanceCommandTests
 {
-    [Theory]
+    /// <summary>Each bad value, or an --out the run could never write (set up by name), refused before any race.</summary>
+    [SkippableTheory]
     [InlineData("--levels", "0..3", "--levels must be A..B")]
     [InlineData("--levels", "4..2", "--levels must be A..B")]
     [InlineData("--levels", "two", "--levels must be A..B")]
@@ -13,17 +14,81 @@ public sealed class BalanceCommandTests
     [InlineData("--seeds", "0", "--seeds must be N or A..B")]
     [InlineData("--seeds", "3..2", "--seeds must be N or A..B")]
     [InlineData("--seeds", "1..1001", "at most 1000 seeds")]
+    [InlineData("--seeds", "100000000", "at most 1000 seeds")]
     [InlineData("--seeds", "abc", "--seeds must be N or A..B")]
     [InlineData("--seeds", "2147483648", "--seeds must be N or A..B")]
     [InlineData("--styles", "bot,wizard", "--styles takes bot, never-switching, beginner, casual, skilled")]
     [InlineData("--jobs", "-1", "--jobs must be a whole number from 1 to 256")]
     [InlineData("--jobs", "abc", "--jobs must be a whole number from 1 to 256")]
     [InlineData("--jobs", "99999999999", "--jobs must be a whole number from 1 to 256")]
-    public void ABadBalanceValueIsRefusedWithExitCodeTwo(string flag, string value, string reason)
+    [InlineData("--out", "/proc/x", "--out '/proc/x' cannot be written")]
+    [InlineData("--out", "unwritable folder", "cannot be written")]
+    [InlineData("--out", "balance.json a folder", "holds a folder named 'balance.json'")]
+    [InlineData("--out", "a file", "which is a file, not a folder")]
+    public void ABadBalanceValueIsRefusedWithExitCodeTwoAndOneLine(string flag, string value, string reason)
     {
-        GameRun run = GameProcess.Run(["balance", flag, value, "--out", Directory.CreateTempSubdirectory("morphosaur-balance-").FullName]);
-        Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains(reason, Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        using var dir = new TestDirectory("morphosaur-balance-");
+        string output = dir.Combine("out");
+        bool locked = false;
+        switch (value)
+        {
+            case "unwritable folder":
+                Directory.CreateDirectory(output);
+                locked = !OperatingSystem.IsWindows() && Lock(output);
+                value = output;
+                break;
+            case "balance.json a folder":
+                Directory.CreateDirectory(Path.Combine(output, "balance.json"));
+                value = output;
+                break;
+            case "a file":
+                File.WriteAllText(output, "");
+                value = output;
+                break;
+        }
+        try
+        {
+            // A one-race run, had the value been taken.
+            string[] rest = [.. new[] { ("--levels", "1"), ("--seeds", "1"), ("--styles", "bot"), ("--out", output) }.Where(o => o.Item1 != flag).SelectMany(o => new[] { o.Item1, o.Item2 })];
+            GameRun run = GameProcess.Run(["balance", .. rest, flag, value]);
+            Assert.True(run.ExitCode == 2, run.ToString());
+            Assert.Contains(reason, Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.False(File.Exists(Path.Combine(output, "balance.json")));
+        }
+        finally
+        {
+            if (locked && !OperatingSystem.IsWindows())
+            {
+                Unlock(output);
+            }
+        }
+    }
+
+    /// <summary>Makes a folder this user cannot write in: without write rights, or immutable for root, whom rights do not stop.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static bool Lock(string folder)
+    {
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            return true;
+        }
+        using var chattr = System.Diagnostics.Process.Start("chattr", ["+i", folder]);
+        chattr.WaitForExit();
+        Skip.If(chattr.ExitCode != 0, "root can write any folder, and chattr cannot make one immutable here");
+        return true;
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void Unlock(string folder)
+    {
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return;
+        }
+        using var chattr = System.Diagnostics.Process.Start("chattr", ["-i", folder]);
+        chattr.WaitForExit();
     }
 
     [Fact]
