@@ -22,9 +22,7 @@ public static class BalanceRunner
         string reports = Path.Combine(output, BalanceOutput.RacesFolder);
         Directory.CreateDirectory(reports);
         DirectoryInfo saves = SavesFolder();
-        var outcomes = new ConcurrentBag<BalanceOutcome>();
-        var failures = new ConcurrentBag<string>();
-        double simulationSeconds = 0;
+        var tally = new BalanceTally();
         var clock = Stopwatch.StartNew();
         try
         {
@@ -35,44 +33,15 @@ public static class BalanceRunner
                     ProgressTask task = context.AddTask($"{races.Length} races in {options.Jobs} workers", maxValue: races.Length);
                     // Longest levels first, so no worker is left with a run of long races at the end.
                     var queue = new ConcurrentQueue<BalanceRace>(races.OrderByDescending(r => r.Level));
-                    Thread[] workers = Enumerable.Range(0, Math.Min(options.Jobs, races.Length)).Select(_ => new Thread(() =>
+                    Thread[] threads = [.. Enumerable.Range(0, Math.Min(options.Jobs, races.Length))
+                        .Select(_ => new Thread(() => Drain(queue, reports, saves.FullName, tally, task)) { IsBackground = true, Name = "balance worker" })];
+                    foreach (Thread thread in threads)
                     {
-                        BalanceWorkerProcess? worker = null;
-                        try
-                        {
-                            while (queue.TryDequeue(out BalanceRace? race))
-                            {
-                                try
-                                {
-                                    worker ??= BalanceWorkerProcess.Start();
-                                    (BalanceOutcome outcome, double cpu) = RunRace(worker, race, reports, saves.FullName);
-                                    outcomes.Add(outcome);
-                                    InterlockedAdd(ref simulationSeconds, cpu);
-                                }
-                                catch (Exception e) when (e is BalanceRaceException or IOException or InvalidDataException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or System.ComponentModel.Win32Exception)
-                                {
-                                    failures.Add($"{race.Name}: {e.Message}");
-                                }
-                                if (worker is { Usable: false })
-                                {
-                                    worker.Dispose();
-                                    worker = null;
-                                }
-                                task.Increment(1);
-                            }
-                        }
-                        finally
-                        {
-                            worker?.Dispose();
-                        }
-                    }) { IsBackground = true, Name = "balance worker" }).ToArray();
-                    foreach (Thread worker in workers)
-                    {
-                        worker.Start();
+                        thread.Start();
                     }
-                    foreach (Thread worker in workers)
+                    foreach (Thread thread in threads)
                     {
-                        worker.Join();
+                        thread.Join();
                     }
                 });
         }
@@ -81,8 +50,8 @@ public static class BalanceRunner
             saves.Delete(recursive: true);
         }
         double wall = clock.Elapsed.TotalSeconds;
-        var throughput = new BalanceThroughput(races.Length, failures.Count, options.Jobs, wall, simulationSeconds);
-        var report = new BalanceReport([.. outcomes]);
+        var throughput = new BalanceThroughput(races.Length, tally.Failures.Count, options.Jobs, wall, tally.SimulationSeconds);
+        var report = new BalanceReport([.. tally.Outcomes]);
         File.WriteAllText(Path.Combine(output, BalanceOutput.ReportFile), report.ToJson(throughput));
         IReadOnlyList<string> plots = report.Outcomes.Count > 0 ? BalancePlots.Write(report, output) : [];
         File.WriteAllText(Path.Combine(output, BalanceOutput.TableFile), report.ToMarkdown(plots));
@@ -92,11 +61,11 @@ public static class BalanceRunner
         }
         console.MarkupLineInterpolated(CultureInfo.InvariantCulture,
             $"{throughput.Races} races in {wall:0.0} s wall with {options.Jobs} jobs; simulation {throughput.SimulationCpuSeconds:0.0} CPU s; efficiency {throughput.Efficiency:0.00}; results in [bold]{output}[/]");
-        foreach (string failure in failures.Order(StringComparer.Ordinal))
+        foreach (string failure in tally.Failures.Order(StringComparer.Ordinal))
         {
             console.MarkupLineInterpolated($"[red]failed[/] {failure}");
         }
-        return failures.IsEmpty ? GameRunner.ExitOk : GameRunner.ExitFailure;
+        return tally.Failures.IsEmpty ? GameRunner.ExitOk : GameRunner.ExitFailure;
     }
 
     public static IEnumerable<BalanceRace> Races(BalanceOptions options)
@@ -110,6 +79,41 @@ public static class BalanceRunner
                     yield return new BalanceRace(level, seed, style);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// One worker's share: races from the queue until it is empty, each in the worker process this thread keeps; a
+    /// race that leaves the worker unusable is counted as failed and the next race starts a new one.
+    /// </summary>
+    private static void Drain(ConcurrentQueue<BalanceRace> queue, string reports, string saves, BalanceTally tally, ProgressTask task)
+    {
+        BalanceWorkerProcess? worker = null;
+        try
+        {
+            while (queue.TryDequeue(out BalanceRace? race))
+            {
+                try
+                {
+                    worker ??= BalanceWorkerProcess.Start();
+                    (BalanceOutcome outcome, double cpu) = RunRace(worker, race, reports, saves);
+                    tally.Add(outcome, cpu);
+                }
+                catch (Exception e) when (e is BalanceRaceException or IOException or InvalidDataException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or System.ComponentModel.Win32Exception)
+                {
+                    tally.Fail($"{race.Name}: {e.Message}");
+                }
+                if (worker is { Usable: false })
+                {
+                    worker.Dispose();
+                    worker = null;
+                }
+                task.Increment(1);
+            }
+        }
+        finally
+        {
+            worker?.Dispose();
         }
     }
 
@@ -151,16 +155,6 @@ public static class BalanceRunner
             }
         }
         return Directory.CreateTempSubdirectory("morphosaur-balance-");
-    }
-
-    private static void InterlockedAdd(ref double total, double value)
-    {
-        double seen;
-        do
-        {
-            seen = total;
-        }
-        while (Interlocked.CompareExchange(ref total, seen + value, seen) != seen);
     }
 
     /// <summary>One row per level, one column per style: win rate, mean place, deaths per race and the player's mean time.</summary>
