@@ -159,6 +159,51 @@ public sealed class HumanLikePlayerTests : GameTestBase
         Assert.InRange(gap, (2 * MainController.HalfTransitionTime) - FrameSlack, Math.Max(style.WindowSeconds, 2 * MainController.HalfTransitionTime) + style.RetrySeconds + FrameSlack);
     }
 
+    /// <summary>
+    /// Road, a landslide (which kills all but the armoured one) to 40, five units of road, a landslide to 70, road after.
+    /// A person pressing early would leave the armour on the landslide, and switching for the short road would leave no
+    /// time to switch back before the second landslide.
+    /// </summary>
+    [Fact]
+    public void APersonKeepsTheArmourThroughAStretchShorterThanASwitchAndLeavesDeadlyGroundOnlyOnceOffIt()
+    {
+        var race = new RaceFixture(Runner, Swimmer, Armoured);
+        race.Tune(Runner, Behaviours.Road, (Behaviours.Road, RaceFixture.Row(RoadSpeed)), (Behaviours.LandSlide, RaceFixture.Row(6f)));
+        race.Tune(Swimmer, Behaviours.Water, (Behaviours.Road, RaceFixture.Row(9f)), (Behaviours.LandSlide, RaceFixture.Row(5f)));
+        race.Tune(Armoured, Behaviours.LandSlide, (Behaviours.Road, RaceFixture.Row(8f)), (Behaviours.LandSlide, RaceFixture.Row(12f)));
+        RaceFixture.Ground(-10f, 20f, Behaviours.Road);
+        RaceFixture.Ground(20f, 40f, Behaviours.LandSlide);
+        RaceFixture.Ground(40f, 45f, Behaviours.Road);
+        RaceFixture.Ground(45f, 70f, Behaviours.LandSlide);
+        RaceFixture.Ground(70f, 400f, Behaviours.Road);
+        MainController racer = RaceFixture.Racer();
+        Assert.True(race.RunUntil(() => racer.isInitialized && !racer.isTransiting));
+        foreach (DinoType type in race.LevelDinos)
+        {
+            HudView.ButtonTemplate.Instantiate().GetComponent<DinoSwitchingButton>()!.UpdateData(type);
+        }
+        // Always a little early, never wrong.
+        HumanLikePlayer.Play(new HumanStyle("early", -0.3f, -0.2f, 0f, 0.2f), 1);
+        racer.gameObject.AddComponent<HumanLikePlayer>();
+        race.StartRace();
+        var switchedAt = new List<(DinoType Species, float Z)>();
+        DinoType current = Runner;
+        Assert.True(race.RunUntil(() =>
+        {
+            if (racer.currentActivatedDinoController!.dinoType != current)
+            {
+                current = racer.currentActivatedDinoController.dinoType;
+                switchedAt.Add((current, racer.transform.position.Z));
+            }
+            return racer.died || racer.transform.position.Z > 90f;
+        }, seconds: 15f));
+
+        Assert.False(racer.died, $"died at {racer.transform.position.Z:0.0} after {string.Join(", ", switchedAt)}");
+        Assert.Equal([Armoured, Runner], switchedAt.Select(s => s.Species));
+        Assert.InRange(switchedAt[0].Z, 15f, 20f);
+        Assert.InRange(switchedAt[1].Z, 70f, 72f);
+    }
+
     [Fact]
     public void WithoutTheHudsButtonsNothingIsPressedAndTheRacerStaysAsItIs()
     {

@@ -15,11 +15,17 @@ namespace Morphosaur.Game.Content.Racers;
 /// so one made during a transition, a switch lock or a death is refused exactly as a person's; a person sees that
 /// nothing happened and presses again after <see cref="HumanStyle.RetrySeconds"/>, until the press is taken or a
 /// later terrain's press is due. A press due for a later terrain overtakes the presses still waiting for earlier ones.
+/// A press that would kill the racer on the ground it still stands on waits until the racer is off that ground, and a
+/// short stretch between two terrains for one species, where the stretch's own species would die, is run through as
+/// that species.
 /// </summary>
 public sealed class HumanLikePlayer : Behaviour
 {
     /// <summary>How far down the track a person sees the terrain coming: about two seconds of running.</summary>
     public const float ViewDistance = 25f;
+
+    /// <summary>Seconds of running a stretch is short within: a switch and a switch back, 0.5 s each.</summary>
+    public const float ShortStretchSeconds = 4f * MainController.HalfTransitionTime;
 
     /// <summary>A drop back down the track this long is a revive, after which the person looks at the track afresh.</summary>
     private const float MovedBackDistance = 1f;
@@ -126,15 +132,25 @@ public sealed class HumanLikePlayer : Behaviour
     /// </summary>
     private void Plan(MainController racer, IReadOnlyList<DinoType> species, HumanStyle style, Random random, Behaviours before, Behaviours after, float z)
     {
-        if (AutoplayBot.Choose(species, after) is not DinoType right || AutoplayBot.Choose(species, before) is DinoType kept && kept == right)
+        DinoType? expected = AutoplayBot.Choose(species, before);
+        if (AutoplayBot.Choose(species, after) is not DinoType right || expected == right)
         {
+            return;
+        }
+        // A short stretch between two terrains for the same species, which passes the stretch, where the stretch's own
+        // species could not go on: a switch there and back would hardly be over in time, so a person keeps the
+        // species throughout (the armour over a few units of road between two landslides).
+        if (_plans.Count > 0 && _plans[^1] is { PressAt: null, ReachedAt: null } previous && previous.Before == right
+            && z - previous.ChangeZ < MathF.Max(0f, racer.currentSpeed) * ShortStretchSeconds
+            && AutoplayBot.Score(right, previous.Terrain) > 0f && AutoplayBot.Score(previous.Right, after) <= 0f)
+        {
+            _plans.RemoveAt(_plans.Count - 1);
             return;
         }
         float offset = style.EarliestPress + (random.NextSingle() * style.WindowSeconds);
         DinoType first = right;
         if (random.NextSingle() < style.WrongSpeciesChance)
         {
-            DinoType? expected = AutoplayBot.Choose(species, before);
             DinoType[] wrong = species.Where(s => s != right && s != expected).ToArray();
             if (wrong.Length > 0)
             {
@@ -147,7 +163,7 @@ public sealed class HumanLikePlayer : Behaviour
         {
             reach -= racer.currentActivatedDinoController?.dinoStats.frontRaycastDistance ?? 0f;
         }
-        _plans.Add(new PlannedPress(reach, after, right, offset) { Next = first });
+        _plans.Add(new PlannedPress(reach, after, right, offset) { Next = first, ChangeZ = z, Before = expected });
     }
 
     /// <summary>Makes the press that is due, if any: the latest one due, dropping those still waiting before it.</summary>
@@ -168,6 +184,12 @@ public sealed class HumanLikePlayer : Behaviour
         _plans.RemoveRange(0, due);
         PlannedPress plan = _plans[0];
         DinoType press = plan.Next;
+        // On ground that would kill the species to press (a landslide, quicksand), a person sees the racer still on it
+        // and waits to be off it; the arrival found on the probe grid may come a little before the ground's end.
+        if (AutoplayBot.Score(press, AutoplayBot.TerrainAt(position) ?? racer.CurrentDetectedBehaviours) <= 0f)
+        {
+            return;
+        }
         bool taken = racer.currentActivatedDinoController?.dinoType == press
             || (_buttons.Press(press) && racer.currentActivatedDinoController?.dinoType == press);
         if (!taken)
@@ -203,6 +225,11 @@ public sealed class HumanLikePlayer : Behaviour
 
         /// <summary>The species the next press is for: first a wrong one now and then, the right one after.</summary>
         public DinoType Next { get; set; } = right;
+
+        /// <summary>Where the change was found, and the species made for the terrain before it.</summary>
+        public float ChangeZ { get; init; }
+
+        public DinoType? Before { get; init; }
 
         public double? ReachedAt { get; set; }
 
