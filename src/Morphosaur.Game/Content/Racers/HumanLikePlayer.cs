@@ -64,9 +64,6 @@ public sealed class HumanLikePlayer : Behaviour
         _random = new Random(unchecked(seed ^ StreamSalt));
     }
 
-    /// <summary>The presses planned and not yet taken, nearest terrain first.</summary>
-    internal IReadOnlyList<PlannedPress> Plans => _plans;
-
     protected override void Awake() => _racer = GetComponent<MainController>();
 
     protected override void Update()
@@ -212,7 +209,7 @@ public sealed class HumanLikePlayer : Behaviour
     /// One terrain change's press: where the racer reaches it, the species made for it, the drawn moment relative to
     /// the arrival, and once a press was made (a wrong one, or a refused one), the time of the next.
     /// </summary>
-    internal sealed class PlannedPress(float reachZ, Behaviours terrain, DinoType right, float offset)
+    private sealed class PlannedPress(float reachZ, Behaviours terrain, DinoType right, float offset)
     {
         public float ReachZ { get; } = reachZ;
 
