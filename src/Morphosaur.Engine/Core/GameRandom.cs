@@ -22,6 +22,16 @@ public static class GameRandom
         Services.Seed(unchecked(seed ^ ServicesSalt));
     }
 
+    /// <summary>Where the race stream stands, so a replay can start its race from the same numbers.</summary>
+    public static RandomPosition RacePosition => Race.Position;
+
+    /// <summary>Puts both streams back where a recorded race found them.</summary>
+    public static void Restore(RandomPosition race, RandomPosition services)
+    {
+        Race.Restore(race);
+        Services.Restore(services);
+    }
+
     /// <summary>A number from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>; the minimum when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) => Race.Range(minInclusive, maxExclusive);
 

@@ -6,6 +6,7 @@ using Morphosaur.Game.Content.Pieces;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
+using Morphosaur.Game.Replays;
 using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Game.Race;
@@ -38,6 +39,8 @@ public static class GameScene
 
     private static void Build()
     {
+        // First of all, so the replay sees the random streams and the clocks before anything of the scene uses them.
+        ReplayRecorder.BeginScene();
         GameData data = Data;
         _platformData ??= PieceCatalog.CreatePlatformData();
         var game = new GameObject("Game");
@@ -81,6 +84,10 @@ public static class GameScene
         {
             player.gameObject.AddComponent<AutoplayBot>();
             game.AddComponent<AutoplayFlowBot>();
+        }
+        else if (ReplayPlayback.Active)
+        {
+            player.gameObject.AddComponent<ReplayDriver>();
         }
         new GameObject("Race").AddComponent<RaceRecorder>().Watch(racers);
         LevelDataSO[] levels = data.LevelList.levels;

@@ -57,6 +57,7 @@ public sealed partial class GameCommandLine
         Root.SetAction(static _ => GameRunner.ExitOk);
         Root.Subcommands.Add(Balance.BalanceCommand.Create());
         Root.Subcommands.Add(new EventsCommand());
+        Root.Subcommands.Add(new ReplayCommand());
         _seed.CustomParser = r => ParseInt(r, int.MinValue);
         _frames.CustomParser = r => ParseInt(r, 1);
         _level.CustomParser = r => ParseInt(r, 1, MaximumLevel);

@@ -119,6 +119,7 @@ public sealed class AutoplayBot : Behaviour
                 return;
             }
         }
+        Replays.ReplayRecorder.Note(Replays.ReplayEventKind.Press, type);
         racer.SwitchToDino(type);
     }
 
