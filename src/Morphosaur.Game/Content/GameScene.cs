@@ -90,6 +90,10 @@ public static class GameScene
             player.gameObject.AddComponent<ReplayDriver>();
         }
         new GameObject("Race").AddComponent<RaceRecorder>().Watch(racers);
+        if (!ReplayPlayback.Active)
+        {
+            new GameObject("Ghost").AddComponent<RaceGhost>();
+        }
         LevelDataSO[] levels = data.LevelList.levels;
         GameInterface.Build(levels.Length == 0 ? [] : levels[Math.Clamp(Prefs.LevelIndexer, 0, levels.Length - 1)].dinoTypes);
     }

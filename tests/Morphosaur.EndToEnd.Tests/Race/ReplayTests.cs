@@ -48,6 +48,31 @@ public sealed class ReplayTests
         }
     }
 
+    /// <summary>The ghost's drawing work runs with --draw-work, so its poses and its mark are placed as in the window.</summary>
+    [Fact]
+    public async Task ARaceWithTheGhostOfTheBestRunGivesTheSameReportAsOneWithout()
+    {
+        using var dir = new TestDirectory();
+        string[] race = ["--headless", "--autoplay", "--level", "3", "--levels", "1", "--seed", "2", "--draw-work"];
+        GameRun best = GameProcess.Run(race, dataDir: dir.Combine("best"));
+        Assert.True(best.ExitCode == 0, best.ToString());
+        // The same fresh save with the best run's replay beside it, and without.
+        Directory.CreateDirectory(dir.Combine("ghost", "replays"));
+        foreach (string replay in Directory.GetFiles(dir.Combine("best", "replays")))
+        {
+            File.Copy(replay, dir.Combine("ghost", "replays", Path.GetFileName(replay)));
+        }
+
+        GameRun[] runs = await Task.WhenAll(
+            Task.Run(() => GameProcess.Run([.. race, "--report", dir.Combine("ghost.json")], dataDir: dir.Combine("ghost"))),
+            Task.Run(() => GameProcess.Run([.. race, "--report", dir.Combine("alone.json")], dataDir: dir.Combine("alone"))));
+
+        Assert.All(runs, run => Assert.True(run.ExitCode == 0, run.ToString()));
+        Assert.Contains("A ghost races level 3", await File.ReadAllTextAsync(dir.Combine("ghost", "morphosaur.log")));
+        Assert.DoesNotContain("A ghost races", await File.ReadAllTextAsync(dir.Combine("alone", "morphosaur.log")));
+        Assert.Equal(await File.ReadAllTextAsync(dir.Combine("alone.json")), await File.ReadAllTextAsync(dir.Combine("ghost.json")));
+    }
+
     public static TheoryData<string, string> BadReplays => new()
     {
         { "damaged", "checksum" },
