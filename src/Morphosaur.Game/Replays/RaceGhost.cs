@@ -106,8 +106,14 @@ public sealed class RaceGhost : Behaviour
         {
             return;
         }
-        float? time = RaceRecorder.Current?.Result().racers.FirstOrDefault(r => r.player)?.time;
-        beaten = time is float t && bestSeconds is float best && t < best;
+        // The race's recorder times the crossing in its own update, which may come after this one in the frame.
+        if (RaceRecorder.Current?.Result().racers.FirstOrDefault(r => r.player)?.time is not float time)
+        {
+            beaten = RaceRecorder.Current is null or { Over: true } ? false : null;
+            return;
+        }
+        beaten = bestSeconds is float best && time < best;
+        Debugger.LogInfo($"At the line in {time.ToString(System.Globalization.CultureInfo.InvariantCulture)} s against the best run's {bestSeconds?.ToString(System.Globalization.CultureInfo.InvariantCulture)} s.");
         if (beaten == true && Prefs.GhostEnabled)
         {
             _hud?.finishBanner?.ShowNote(BeatMessage);
