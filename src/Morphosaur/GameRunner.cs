@@ -39,10 +39,14 @@ public static class GameRunner
     /// <summary>The scenes --scene names, in any case.</summary>
     public static readonly string[] SceneNames = [GameScene.Name, ShowcaseScene.Name, SpeciesScene.Name, InterfaceScene.Name, AdsTourScene.Name];
 
+    /// <summary>CPU seconds of the last headless run's frame loop, every thread of the process counted (the balance's simulation time).</summary>
+    public static double LastLoopCpuSeconds { get; private set; }
+
     public static int Run(GameOptions options)
     {
         // Program installs them first of all; a caller that did not gets them here.
         StopSignals.Install();
+        LastLoopCpuSeconds = 0;
         string dataDir;
         string? wanted = options.DataDir;
         try
@@ -128,6 +132,10 @@ public static class GameRunner
                 return ExitFailure;
             }
             AutoplayBot.NeverSwitch = options.NoSwitching;
+            if (options.Autoplay && options.Style is HumanStyle style)
+            {
+                HumanLikePlayer.Play(style, seed);
+            }
             GameScene.Register();
             ShowcaseScene.Register();
             SpeciesScene.Register();
@@ -249,7 +257,9 @@ public static class GameRunner
             return keepGoing() && saveFailures.ProgressNotStored is null;
         };
         long started = Stopwatch.GetTimestamp();
+        TimeSpan cpuBefore = Environment.CpuUsage.TotalTime;
         host.Run(options.Frames, options.Seconds);
+        LastLoopCpuSeconds = (Environment.CpuUsage.TotalTime - cpuBefore).TotalSeconds;
         long ended = Stopwatch.GetTimestamp();
         GarbageCollections collectedInRace = GarbageCollections.Now.Since(raceCollections);
         Log.Write(LogLevel.Info, $"Headless run ended after {host.FramesRun} frames.");

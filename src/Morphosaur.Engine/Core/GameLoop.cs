@@ -120,6 +120,7 @@ public static class GameLoop
         PhysicsPhaseSeconds = 0;
         FrameTimeOverride = null;
         Stage = FrameStage.Outside;
+        LastFixedSteps = 0;
     }
 
     private static void AdvanceClocks(double realDelta)
