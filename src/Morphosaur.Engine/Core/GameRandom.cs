@@ -16,6 +16,16 @@ public static class GameRandom
     /// <summary>The stream of the ad stand-ins and the bots' choices outside the race.</summary>
     public static RandomSource Services { get; } = new();
 
+    static GameRandom()
+    {
+        // The next run seeds both again; until then they are as a new process has them.
+        EngineRuntime.RegisterReset(static () =>
+        {
+            Race.Unseed();
+            Services.Unseed();
+        });
+    }
+
     public static void Seed(int seed)
     {
         Race.Seed(seed);

@@ -23,6 +23,17 @@ public sealed class RandomSource
         }
     }
 
+    /// <summary>Back to the unseeded stream a process starts with, for a fresh start.</summary>
+    public void Unseed()
+    {
+        lock (_gate)
+        {
+            _random = new Random();
+            _seed = 0;
+            _samples = 0;
+        }
+    }
+
     /// <summary>Where the stream stands: its seed and the samples drawn since, so a replay can take it up there.</summary>
     public RandomPosition Position
     {

@@ -14,6 +14,20 @@ namespace Morphosaur.Game.Replays;
 /// </summary>
 public sealed class ReplayDriver : Behaviour
 {
+    static ReplayDriver()
+    {
+        EngineRuntime.RegisterReset(static () =>
+        {
+            if (_current is { } driver)
+            {
+                GameLoop.InputPhase -= driver.OnInput;
+            }
+            _current = null;
+        });
+    }
+
+    private static ReplayDriver? _current;
+
     private Replay? _replay;
     private int _next;
     private int _stepInFrame;
@@ -21,10 +35,18 @@ public sealed class ReplayDriver : Behaviour
     protected override void Awake()
     {
         _replay = ReplayPlayback.Current;
+        _current = this;
         GameLoop.InputPhase += OnInput;
     }
 
-    protected override void OnDestroy() => GameLoop.InputPhase -= OnInput;
+    protected override void OnDestroy()
+    {
+        GameLoop.InputPhase -= OnInput;
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
 
     private int Frame => _replay is null ? -1 : Time.frameCount - _replay.clock.FrameCount - 1;
 

@@ -14,6 +14,16 @@ public static class ReplayIdentity
     private static string? _build;
     private static string? _content;
 
+    static ReplayIdentity()
+    {
+        // The content directory may hold other files after a fresh start (the tests' own content).
+        EngineRuntime.RegisterReset(static () =>
+        {
+            _build = null;
+            _content = null;
+        });
+    }
+
     public static string Version => Application.version;
 
     /// <summary>The module ids of the engine's and the game's assemblies: the same build gives the same ids.</summary>

@@ -20,6 +20,11 @@ public static partial class ReplayLibrary
 
     private static int _sequence;
 
+    static ReplayLibrary()
+    {
+        EngineRuntime.RegisterReset(static () => _sequence = 0);
+    }
+
     public static string Folder => Path.Combine(Application.persistentDataPath, FolderName);
 
     /// <summary>Writes <paramref name="replay"/> and removes what is no longer kept; the file's path.</summary>

@@ -26,6 +26,7 @@ public static class ReplayPlayback
             Current = null;
             _framesPlayed = 0;
             _played = null;
+            SettleFrames = SettleFramesHeadless;
         });
     }
 

@@ -25,7 +25,13 @@ public sealed class ReplayRecorder : Behaviour
 
     static ReplayRecorder()
     {
-        EngineRuntime.RegisterReset(static () => Current = null);
+        // A fresh start drops the objects without their hooks, so the loop's handlers are taken off here.
+        EngineRuntime.RegisterReset(static () =>
+        {
+            Current?.Unsubscribe();
+            Current = null;
+            RunSeed = 0;
+        });
     }
 
     /// <summary>The recorder of the loaded scene; none while a replay plays back.</summary>
@@ -99,13 +105,18 @@ public sealed class ReplayRecorder : Behaviour
 
     protected override void OnDestroy()
     {
-        GameLoop.InputPhase -= OnFrame;
-        GameLoop.PhysicsPhase -= OnPhysicsStep;
-        UIManager.RestartRequested -= OnRestart;
+        Unsubscribe();
         if (Current == this)
         {
             Current = null;
         }
+    }
+
+    private void Unsubscribe()
+    {
+        GameLoop.InputPhase -= OnFrame;
+        GameLoop.PhysicsPhase -= OnPhysicsStep;
+        UIManager.RestartRequested -= OnRestart;
     }
 
     private void OnFrame()
