@@ -5,6 +5,7 @@ using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
+using Morphosaur.Game.Replays;
 
 namespace Morphosaur.Game.UI.Hud;
 
@@ -138,6 +139,11 @@ public sealed class DinoSwitchingButton : Behaviour
     /// </summary>
     public void OnClick()
     {
+        // A replay plays the recorded presses; a press of the person watching would make another race.
+        if (ReplayPlayback.Active)
+        {
+            return;
+        }
         if (!_selected && SwitchRefused)
         {
             _refusedPresses++;
@@ -243,6 +249,7 @@ public sealed class DinoSwitchingButton : Behaviour
         Show(select);
         if (select)
         {
+            ReplayRecorder.Note(ReplayEventKind.Press, dinoType);
             MainController.playerInstance?.SwitchToDino(dinoType);
             _selectedButton = this;
         }
