@@ -86,9 +86,9 @@ public sealed class AI_Handler : Behaviour
             _needToSwitch = true;
             _switchTimer = randomSwitchingTime.RandomInVector2();
         }
-        // A decision due while the racer is still turning into its last species waits for the turn to end, since
-        // the switch would be refused and the racer would keep a species the terrain ahead stalls.
-        if (_needToSwitch && _switchTimer < 0f && !mainController.isTransiting)
+        // A decision that falls due during the racer's own switch is refused by the racer and not tried again: the
+        // racer keeps its species until the next decision (a new terrain, or the stall watch).
+        if (_needToSwitch && _switchTimer < 0f)
         {
             _needToSwitch = false;
             DecisionBasedSwitch();

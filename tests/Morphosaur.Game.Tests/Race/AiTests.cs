@@ -130,6 +130,24 @@ public sealed class AiTests : GameTestBase
     }
 
     [Fact]
+    public void ADecisionDueDuringTheRacersOwnSwitchIsDroppedAndNotTriedAgain()
+    {
+        var (race, racer, ai) = Computer(Behaviours.Water, Runner, Swimmer, Armoured);
+        race.Tune(Swimmer, Behaviours.Water);
+        ai.Initialize();
+        ai.randomSwitchingTime = new System.Numerics.Vector2(0.1f, 0.1f);
+        racer.SwitchToDino(Armoured);
+        race.StartRace();
+        Assert.True(race.RunUntil(() => !ai.NeedToSwitch, 0.3f));
+        Assert.True(racer.isTransiting, "the decision came due while the racer was still switching");
+
+        race.Seconds(1.5f);
+
+        Assert.Equal(Armoured, racer.currentActivatedDinoController!.dinoType);
+        Assert.True(racer.currentSpeed > 0f, "a stalled racer would be nudged into a new decision");
+    }
+
+    [Fact]
     public void NothingIsDecidedBeforeTheRaceStarts()
     {
         var (race, racer, _) = Computer(Behaviours.Water, Runner, Swimmer);
