@@ -173,7 +173,8 @@ public sealed class RaceRecorder : Behaviour
 
     /// <summary>
     /// Nothing ahead, plain road underneath, and a target speed that is not the species' road speed: the racer still
-    /// runs under the tuning of terrain it has left behind. The level bonus may lag a switch, so a small gap is allowed.
+    /// runs under the tuning of terrain it has left behind. The road speed is taken with the level bonus inside the
+    /// tuning, which lags a switch by design until the next refresh; a small gap is allowed for rounding.
     /// </summary>
     private static bool RunsOnRoadAtOtherSpeed(MainController racer)
     {
@@ -182,7 +183,7 @@ public sealed class RaceRecorder : Behaviour
         {
             return false;
         }
-        float road = species.dinoStats.ControllerStatsForBehaviours(Behaviours.Road).speed * racer.LevelBasedSpeedModifier;
+        float road = species.dinoStats.ControllerStatsForBehaviours(Behaviours.Road).speed * racer.StatsSpeedModifier;
         return MathF.Abs(racer.ControllerStats.speed - road) > OffSpeedTolerance * road;
     }
 
