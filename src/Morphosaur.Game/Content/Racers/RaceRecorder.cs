@@ -10,7 +10,7 @@ namespace Morphosaur.Game.Content.Racers;
 /// <summary>
 /// Watches one race from its start: when each racer crosses the finish, who died, how often the player's racer
 /// switched species and died, and how long each racer ran on open road under another terrain's speed. The race is
-/// over once every racer has finished or died.
+/// over once every racer has finished or died, and settled once the player's finish has been taken as a win too.
 /// </summary>
 public sealed class RaceRecorder : Behaviour
 {
@@ -71,6 +71,27 @@ public sealed class RaceRecorder : Behaviour
 
     /// <summary>Every racer has crossed the finish or died.</summary>
     public bool Over => _endTime >= 0f;
+
+    /// <summary>
+    /// The race is over and its outcome processed: a player who crossed the line has had the win taken (the level is
+    /// won), which the game flow does a moment after the finish, so a run that ends with the race reports it won.
+    /// </summary>
+    public bool Settled => Over && (!PlayerFinished || LevelManager.Instance is { currentLevelState: LevelSate.Won });
+
+    private bool PlayerFinished
+    {
+        get
+        {
+            foreach (MainController racer in _finishTimes.Keys)
+            {
+                if (racer.playerType == PlayerType.Player)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
 
     /// <summary>Game seconds since the race started, frozen once it is over.</summary>
     public float Seconds => !Started ? 0f : (Over ? _endTime : Time.time) - _startTime;
