@@ -21,7 +21,11 @@ public sealed class AI_Handler : Behaviour
 
     public MainController? mainController;
 
-    public Vector2 randomSwitchingTime = new(0.05f, 0.25f);
+    /// <summary>This racer's place among the computer racers in lane order, which picks its reaction range in the level.</summary>
+    public int rivalIndex;
+
+    /// <summary>The reaction delay's range in seconds; taken from the level's authored rivals when the handler sets up.</summary>
+    public Vector2 randomSwitchingTime = LevelDataSO.DefaultRivalReactionTime;
 
     private float _switchTimer;
 
@@ -62,6 +66,10 @@ public sealed class AI_Handler : Behaviour
         _needToSwitch = false;
         LevelManager? level = LevelManager.Instance;
         _availableDinoTypes = level is { currentLevelLoaded: true } ? [.. level.CurrentLoadedLevelData.dinoTypes] : [];
+        if (level is { currentLevelLoaded: true })
+        {
+            randomSwitchingTime = level.CurrentLoadedLevelData.RivalReactionTime(rivalIndex);
+        }
         DinoDataSO? data = DataManager.instance?.dinoData;
         _bestAvailableBehaviours = [.. _availableDinoTypes.Select(t => data?.GetDinoData(t).bestForBehaviour ?? Behaviours.None)];
         _lastDetectedBehaviours = Behaviours.None;

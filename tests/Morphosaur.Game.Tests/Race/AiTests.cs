@@ -1,4 +1,6 @@
 using Morphosaur.Engine.Core;
+using Morphosaur.Game.Content.Racers;
+using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
 using Morphosaur.Game.Tests.Levels;
 
@@ -145,6 +147,21 @@ public sealed class AiTests : GameTestBase
 
         Assert.Equal(Armoured, racer.currentActivatedDinoController!.dinoType);
         Assert.True(racer.currentSpeed > 0f, "a stalled racer would be nudged into a new decision");
+    }
+
+    [Fact]
+    public void EachComputerRacerTakesItsReactionRangeFromTheLevelInLaneOrder()
+    {
+        LevelDataSO level = LevelFixture.Level([Runner], PlatformType.ShortRoad);
+        level.rivalReactionTimes = [new(0.1f, 0.2f), new(0.5f, 0.9f)];
+        LevelFixture.Manager([level]);
+        AI_Handler[] rivals = [.. RacerBuilder.BuildField().Select(r => r.AiHandler).OfType<AI_Handler>()];
+        var host = new Morphosaur.Engine.Hosting.HeadlessHost();
+        host.Step((int)(1f / Morphosaur.Engine.Hosting.HeadlessHost.DefaultFrameStep));
+
+        Assert.All(rivals, ai => Assert.True(ai.Initialized));
+        Assert.Equal([0, 1, 2, 3, 4], rivals.Select(ai => ai.rivalIndex));
+        Assert.Equal([new(0.1f, 0.2f), new(0.5f, 0.9f), new(0.1f, 0.2f), new(0.5f, 0.9f), new(0.1f, 0.2f)], rivals.Select(ai => ai.randomSwitchingTime));
     }
 
     [Fact]
