@@ -100,7 +100,8 @@ public static class GameRunner
                 return ExitFailure;
             }
             Application.persistentDataPath = dataDir;
-            GameRandom.Seed(options.Seed ?? (options.Headless ? DefaultHeadlessSeed : Environment.TickCount));
+            int seed = options.Seed ?? (options.Headless ? DefaultHeadlessSeed : Environment.TickCount);
+            GameRandom.Seed(seed);
             Log.Write(LogLevel.Info, $"Morphosaur {Application.version} starting ({(options.Headless ? "headless" : "window")}, data in {dataDir}).");
             if (SaveStore.StartupNotice is string notice)
             {
@@ -126,6 +127,10 @@ public static class GameRunner
                 return ExitFailure;
             }
             AutoplayBot.NeverSwitch = options.NoSwitching;
+            if (options.Autoplay && options.Style is HumanStyle style)
+            {
+                HumanLikePlayer.Play(style, seed);
+            }
             GameScene.Register();
             ShowcaseScene.Register();
             SpeciesScene.Register();

@@ -79,7 +79,14 @@ public static class GameScene
         }
         if (AutoplayBot.Enabled)
         {
-            player.gameObject.AddComponent<AutoplayBot>();
+            if (HumanLikePlayer.Style is null)
+            {
+                player.gameObject.AddComponent<AutoplayBot>();
+            }
+            else
+            {
+                player.gameObject.AddComponent<HumanLikePlayer>();
+            }
             game.AddComponent<AutoplayFlowBot>();
         }
         new GameObject("Race").AddComponent<RaceRecorder>().Watch(racers);

@@ -62,9 +62,9 @@ public static class BalanceRunner
     {
         for (int level = options.FirstLevel; level <= options.LastLevel; level++)
         {
-            for (int seed = 1; seed <= options.Seeds; seed++)
+            for (int seed = options.FirstSeed; seed <= options.LastSeed; seed++)
             {
-                foreach (PlayerStyle style in Enum.GetValues<PlayerStyle>())
+                foreach (PlayerStyle style in options.Styles)
                 {
                     yield return new BalanceRace(level, seed, style);
                 }
@@ -123,23 +123,25 @@ public static class BalanceRunner
         return info;
     }
 
+    /// <summary>One row per level, one column per style: win rate, mean place, deaths per race and the player's mean time.</summary>
     private static void WriteSummary(IAnsiConsole console, BalanceReport report)
     {
-        var table = new Table().RoundedBorder()
-            .AddColumns("level", "bot place", "bot wins", "bot time", "winner time", "never-switching place", "never-switching last");
-        var still = report.For(PlayerStyle.NeverSwitching).ToDictionary(l => l.Level);
-        foreach (BalanceLevelSummary bot in report.For(PlayerStyle.Bot))
+        var table = new Table().RoundedBorder().AddColumn("level");
+        foreach (PlayerStyle style in report.Styles)
         {
-            still.TryGetValue(bot.Level, out BalanceLevelSummary? s);
-            table.AddRow(
-                bot.Level.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                bot.MeanPlace.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture),
-                $"{bot.Wins}/{bot.Races}",
-                bot.MeanPlayerTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture),
-                bot.MeanWinnerTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture),
-                s?.MeanPlace.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) ?? "-",
-                s is null ? "-" : $"{s.LastOrDead}/{s.Races}");
+            table.AddColumn(new TableColumn(style.Name).RightAligned());
         }
+        table.AddColumn(new TableColumn("winner time").RightAligned());
+        foreach (int level in report.LevelNumbers)
+        {
+            BalanceLevelSummary[] row = report.Levels.Where(l => l.Level == level).ToArray();
+            var cells = new List<string> { level.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+            cells.AddRange(report.Styles.Select(style => BalanceReport.Cell(row.FirstOrDefault(l => l.Style == style))));
+            BalanceLevelSummary first = row.FirstOrDefault(l => l.Style == PlayerStyle.Bot) ?? row[0];
+            cells.Add(first.MeanWinnerTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+            table.AddRow(cells.Select(Markup.Escape).ToArray());
+        }
+        table.Caption("each style: win rate, mean place, deaths per race, the player's mean time (s)");
         console.Write(table);
     }
 }
