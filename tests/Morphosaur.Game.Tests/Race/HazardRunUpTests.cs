@@ -1,6 +1,7 @@
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Physics;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Game.Content;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
 using Morphosaur.Game.Tests.Levels;
@@ -54,6 +55,25 @@ public sealed class HazardRunUpTests : GameTestBase
         }), "the racer neither died nor got across in time");
 
         Assert.Equal(lives, !racer.died);
+    }
+
+    [Fact]
+    public void A_flyer_turned_back_into_a_runner_just_past_the_wall_finds_road_and_runs_on()
+    {
+        var race = new AbilityFixture([DinoType.Struthiomimus, DinoType.Dimorphodon], PlatformType.ShortRoad, PlatformType.Wall, PlatformType.LongRoad);
+        MainController racer = race.Racer(player: true, StartLine);
+        AbilityTuning.Author(racer);
+        racer.SwitchToDino(DinoType.Dimorphodon);
+        BoxCollider wall = race.Level.Pieces()[2].Find("Wall")!.GetComponent<BoxCollider>()!;
+        float back = wall.transform.position.Z + (wall.size.Z / 2f);
+        race.Start();
+        Assert.True(race.StepUntil(() => racer.transform.position.Z > back), "the flyer never got over the wall");
+
+        racer.SwitchToDino(DinoType.Struthiomimus);
+        race.Host.Step(45);
+
+        Assert.Equal(Behaviours.Road, racer.CurrentDetectedBehaviours);
+        Assert.True(racer.currentSpeed > 10f, $"the runner slowed to {racer.currentSpeed:F1} past the wall");
     }
 
     [Fact]
