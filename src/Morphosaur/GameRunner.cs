@@ -220,11 +220,12 @@ public static class GameRunner
         // A run with no length of its own ends with its race; the limit ends one that never could.
         RaceTimeLimit? limit = options.Frames is null && options.Seconds is null ? new RaceTimeLimit() : null;
         double frameSeconds = Math.Min(host.FrameStep, Time.MaximumDeltaTime);
-        // One autoplayed race ends once every racer has finished or died; a run of several ends after its last race.
+        // One autoplayed race ends once every racer has finished or died and a finish has been taken as the win (half
+        // a second after the player's finish, which may be the race's last); a run of several ends after its last race.
         Func<bool> keepGoing = !options.Autoplay
             ? static () => true
             : options.Levels is null
-                ? () => RaceRecorder.Current is not { Over: true } && (limit is null || limit.Advance(RaceRecorder.Current, false, frameSeconds))
+                ? () => RaceRecorder.Current is not { Settled: true } && (limit is null || limit.Advance(RaceRecorder.Current, false, frameSeconds))
                 : () => limit is null || limit.Advance(RaceRecorder.Current, false, frameSeconds);
         // The first frame builds the level and the racers, and the splash and the menu come before the player starts
         // the race, so the race's figures start with the first frame in play (as the window's bench does).

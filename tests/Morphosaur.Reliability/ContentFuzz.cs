@@ -24,6 +24,7 @@ public static partial class ContentFuzz
         (new Regex(@"Ids$"), "huge list", "the networks rotate through as many ad units as are listed"),
         (new Regex(@"^\$\.(adjustLevelTokenDatas|maxTestGoogleAdvIds)$"), "empty list", "no level tokens, no test devices"),
         (new Regex(@"^\$\.levels$"), "huge list", "a long list of levels is a long game"),
+        (new Regex(@"^\$\.levels\[\d+\]\.rivalReactionTimes$"), "missing", "a level may leave its rivals' reaction times out for the default"),
         (new Regex(@"^\$\.(max\w+|consentTestDeviceHashedId|\w+Prefs?)$"), "unknown name", "ad unit ids, keys and save keys are free text"),
     ];
 

@@ -11,6 +11,12 @@ public static class AbilityTuning
     /// </summary>
     public const float BreakDelay = 0.2f;
 
+    /// <summary>
+    /// How slowly the flyer's lift follows its target: quick enough that it stops rising soon after it has cleared a
+    /// wall, within reach of the road on the wall's top, so a player who turns back into a runner there finds road.
+    /// </summary>
+    public const float FlyerLiftSmoothness = 0.25f;
+
     public static void Author(MainController racer)
     {
         foreach (DinoController species in racer.GetComponentsInChildren<DinoController>(true))
@@ -22,6 +28,9 @@ public static class AbilityTuning
                     break;
                 case Therizinosaurus_DinoController slasher:
                     slasher.stoppingDelayToBreak = BreakDelay;
+                    break;
+                case Dimorphodon_DinoController flyer:
+                    flyer.upwardForceSmoothness = FlyerLiftSmoothness;
                     break;
             }
         }

@@ -1,22 +1,41 @@
 using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Game.Common;
+using Morphosaur.Game.Levels.Data;
 using Morphosaur.Game.Race;
 
 namespace Morphosaur.Game.Levels;
 
-/// <summary>One level: the species it offers, the unlock it advances, and its pieces in running order.</summary>
+/// <summary>
+/// One level: the species it offers, the unlock it advances, its pieces in running order, and how quickly its computer
+/// racers react to a new terrain.
+/// </summary>
 public sealed class LevelDataSO
 {
     /// <summary>Track length in units that a racer covers in about a second, for the play-time estimate.</summary>
     private const float UnitsPerSecondOfPlay = 13.5f;
+
+    /// <summary>The computer racers' reaction range, in seconds, of a level that names none.</summary>
+    public static readonly Vector2 DefaultRivalReactionTime = new(0.05f, 0.25f);
 
     public DinoType[] dinoTypes = [];
     public DinoType progressingDino;
     public Vector2 progressionPercentage;
     public PlatformType[] platformTypes = [];
 
+    /// <summary>
+    /// Each computer racer's reaction delay after a new terrain is drawn from a range of seconds here: one range for
+    /// every rival, or one per rival in lane order, a shorter list dealt again from its start. A level file may leave
+    /// it out for <see cref="DefaultRivalReactionTime"/>.
+    /// </summary>
+    [OptionalContent]
+    public Vector2[] rivalReactionTimes = [DefaultRivalReactionTime];
+
     public bool HaveDino(DinoType dinoType) => Array.IndexOf(dinoTypes, dinoType) >= 0;
+
+    /// <summary>The reaction range of the computer racer <paramref name="rivalIndex"/> (0 for the first in lane order).</summary>
+    public Vector2 RivalReactionTime(int rivalIndex) =>
+        rivalReactionTimes.Length == 0 ? DefaultRivalReactionTime : rivalReactionTimes[(int)((uint)rivalIndex % (uint)rivalReactionTimes.Length)];
 
     /// <summary>Authoring aid: logs the estimated play time, from each piece's own end-point z.</summary>
     public void CalculateAvgLevelPlayTime(PlatformDataSO platformData)

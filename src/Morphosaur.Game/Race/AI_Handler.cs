@@ -21,7 +21,11 @@ public sealed class AI_Handler : Behaviour
 
     public MainController? mainController;
 
-    public Vector2 randomSwitchingTime = new(0.05f, 0.25f);
+    /// <summary>This racer's place among the computer racers in lane order, which picks its reaction range in the level.</summary>
+    public int rivalIndex;
+
+    /// <summary>The reaction delay's range in seconds; taken from the level's authored rivals when the handler sets up.</summary>
+    public Vector2 randomSwitchingTime = LevelDataSO.DefaultRivalReactionTime;
 
     private float _switchTimer;
 
@@ -62,6 +66,10 @@ public sealed class AI_Handler : Behaviour
         _needToSwitch = false;
         LevelManager? level = LevelManager.Instance;
         _availableDinoTypes = level is { currentLevelLoaded: true } ? [.. level.CurrentLoadedLevelData.dinoTypes] : [];
+        if (level is { currentLevelLoaded: true })
+        {
+            randomSwitchingTime = level.CurrentLoadedLevelData.RivalReactionTime(rivalIndex);
+        }
         DinoDataSO? data = DataManager.instance?.dinoData;
         _bestAvailableBehaviours = [.. _availableDinoTypes.Select(t => data?.GetDinoData(t).bestForBehaviour ?? Behaviours.None)];
         _lastDetectedBehaviours = Behaviours.None;
@@ -86,9 +94,9 @@ public sealed class AI_Handler : Behaviour
             _needToSwitch = true;
             _switchTimer = randomSwitchingTime.RandomInVector2();
         }
-        // A decision due while the racer is still turning into its last species waits for the turn to end, since
-        // the switch would be refused and the racer would keep a species the terrain ahead stalls.
-        if (_needToSwitch && _switchTimer < 0f && !mainController.isTransiting)
+        // A decision that falls due during the racer's own switch is refused by the racer and not tried again: the
+        // racer keeps its species until the next decision (a new terrain, or the stall watch).
+        if (_needToSwitch && _switchTimer < 0f)
         {
             _needToSwitch = false;
             DecisionBasedSwitch();

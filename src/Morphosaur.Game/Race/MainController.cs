@@ -119,6 +119,8 @@ public sealed class MainController : Behaviour, IRacerAnimationState
 
     private float _levelBasedSpeedModifier = 1f;
 
+    private float _statsSpeedModifier = 1f;
+
     private float _physicsSpeed;
 
     private Vector3 _lastFramePos;
@@ -136,6 +138,12 @@ public sealed class MainController : Behaviour, IRacerAnimationState
 
     /// <summary>The active species' level bonus, taken at the latest switch.</summary>
     public float LevelBasedSpeedModifier => _levelBasedSpeedModifier;
+
+    /// <summary>
+    /// The level bonus inside the terrain tuning in force: a switch takes the new species' bonus after refreshing the
+    /// tuning, so from a switch until the next refresh this is still the outgoing species' bonus.
+    /// </summary>
+    public float StatsSpeedModifier => _statsSpeedModifier;
 
     /// <summary>Distance moved in the latest physics step per second.</summary>
     public float PhysicsSpeed => _physicsSpeed;
@@ -334,6 +342,7 @@ public sealed class MainController : Behaviour, IRacerAnimationState
         DinoStats stats = ActiveStats;
         _controllerStats = stats.ControllerStatsForBehaviours(CurrentDetectedBehaviours);
         _controllerStats.speed *= _levelBasedSpeedModifier;
+        _statsSpeedModifier = _levelBasedSpeedModifier;
         if (_controllerStats.requireSpeedChangeOnTransition)
         {
             currentSpeed *= _controllerStats.speedModifier;
@@ -522,15 +531,14 @@ public sealed class MainController : Behaviour, IRacerAnimationState
             SoundManager.PlaySound(SoundType.ShiftingSound);
             HapticsManager.PlayHaptics(HapticsType.Short, SwitchHapticsIntensity);
         }
-        // The new species' upgrade bonus comes first: worked out after the stats, the outgoing species' bonus would
-        // carry over to the new one until the next terrain (a glider lent at the top level made the next runner 26 %
-        // too fast on open road).
-        _levelBasedSpeedModifier = DataManager.instance?.SpeedModifier(dinoType) ?? 1f;
         UpdateDinoControllerStats(true);
         if (rb is not null)
         {
             rb.velocity = Vector3.Zero;
         }
+        // Taken after the stats refresh: the new species' upgrade bonus enters its target speed at the next refresh
+        // (a new collider or switch); until then the target carries the outgoing species' bonus.
+        _levelBasedSpeedModifier = DataManager.instance?.SpeedModifier(dinoType) ?? 1f;
         if (previous is Compsognathus_DinoController { isJumpTweening: true } jumper)
         {
             jumper.jumpSequence?.Kill();

@@ -62,6 +62,29 @@ public sealed class RaceReportTests
         Assert.InRange(bench.RootElement.GetProperty("world_step_ratio").GetDouble(), perStep / worldFloor * 0.98, perStep / worldFloor * 1.02);
     }
 
+    /// <summary>
+    /// A run that ends with its race takes the player's finish as the win first, also when that finish is what ends the
+    /// race: a never-switching player crosses the line last, and the win follows half a second later.
+    /// </summary>
+    [Fact]
+    public void AHeadlessRunThatEndsOnThePlayersFinishReportsItWon()
+    {
+        using var dir = new TestDirectory();
+        string report = dir.Combine("race.json");
+        GameRun run = GameProcess.Run(["--headless", "--autoplay", "--no-switching", "--level", "1", "--seed", "1", "--report", report]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement race = doc.RootElement.GetProperty("races").EnumerateArray().Single();
+        JsonElement[] racers = [.. race.GetProperty("racers").EnumerateArray()];
+        JsonElement player = racers.Single(r => r.GetProperty("player").GetBoolean());
+        Assert.True(player.GetProperty("finished").GetBoolean());
+        Assert.Equal(racers.Length, player.GetProperty("place").GetInt32());
+        Assert.True(race.GetProperty("won").GetBoolean(), "the finish is reported as not won");
+        // The first level advances an unlock, so its win opens the progression panel before the win panel.
+        Assert.Contains("Progression", race.GetProperty("panels").EnumerateArray().Select(p => p.GetString()));
+    }
+
     [Fact]
     public void NoSwitchingWithoutAutoplayIsRefused()
     {

@@ -92,7 +92,8 @@ public sealed class ContentTests : GameTestBase
         var deadly = new List<(float Min, float Max, string Name)>();
         foreach (BoxCollider box in GameObject.FindObjectsOfType<BoxCollider>())
         {
-            bool deadlyGround = box.GetComponent<ObstacleBehaviour>() is ObstacleBehaviour o && DeadlyTerrain.Any(d => o.behaviours.HasFlag(d));
+            // The death rules read the whole terrain, so a landslide's toe (landslide and road at once) kills nobody.
+            bool deadlyGround = box.GetComponent<ObstacleBehaviour>() is ObstacleBehaviour o && DeadlyTerrain.Contains(o.behaviours);
             if (deadlyGround || box.gameObject.name == PieceNames.DeathArea)
             {
                 (float min, float max) = ZRange(box);
@@ -189,7 +190,9 @@ public sealed class ContentTests : GameTestBase
             }
         }
         Assert.Empty(Errors);
-        Assert.All(used, terrain => Assert.Contains(species, d => (terrain & ~d.bestForBehaviour) == 0));
+        // A terrain of several flags (a landslide's toe is landslide and road at once) has a species made for each.
+        Assert.All(used, terrain => Assert.All(Enum.GetValues<Behaviours>().Where(f => f != Behaviours.None && terrain.HasFlag(f)),
+            flag => Assert.Contains(species, d => d.bestForBehaviour.HasFlag(flag))));
     }
 
     [Fact]

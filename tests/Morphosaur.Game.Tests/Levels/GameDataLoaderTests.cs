@@ -102,7 +102,16 @@ public sealed class GameDataLoaderTests : IDisposable
         { GameDataLoader.DinoDataFile, n => n["dinoDatas"] = new JsonArray(), "$.dinoDatas", "is empty" },
         { GameDataLoader.SpritesFile, n => n["dinoSpritesData"] = new JsonArray(), "$.dinoSpritesData", "is empty" },
         { GameDataLoader.LevelsFile, n => n["levels"]![0]!["dinoTypes"] = new JsonArray(), "$.levels[0].dinoTypes", "at least one species" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![2]!["rivalReactionTimes"] = Ranges([0.6, 0.2]), "$.levels[2].rivalReactionTimes[0]", "must go up" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![2]!["rivalReactionTimes"] = Ranges([0.2, 0.4], [-0.1, 0.4]), "$.levels[2].rivalReactionTimes[1]", "within 0 to 5 s" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![2]!["rivalReactionTimes"] = Ranges([0.2, 90]), "$.levels[2].rivalReactionTimes[0]", "within 0 to 5 s" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![4]!["rivalReactionTimes"] = Ranges([.. Enumerable.Repeat(new[] { 0.2, 0.4 }, 6)]), "$.levels[4].rivalReactionTimes", "at most 5" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![4]!["rivalReactionTimes"] = new JsonArray(), "$.levels[4].rivalReactionTimes", "leave it out for the default" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![4]!["rivalReactionTimes"] = null, "$.levels[4].rivalReactionTimes", "null" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![4]!["rivalReactionTimes"] = Ranges([0.2, 0.3, 0.4]), "$.levels[4].rivalReactionTimes[0]", "2 numbers" },
     };
+
+    private static JsonArray Ranges(params double[][] ranges) => new([.. ranges.Select(r => new JsonArray([.. r.Select(v => JsonValue.Create(v))]))]);
 
     /// <summary>Damage the content fuzz found still loading: a field left out, a duplicate terrain row, a level of thousands of pieces, a leap pushing down.</summary>
     public static TheoryData<string, Action<JsonNode>, string, string> IncompleteContent => new()
@@ -179,6 +188,25 @@ public sealed class GameDataLoaderTests : IDisposable
         DataFileException e = Assert.IsType<DataFileException>(await load);
         Assert.Equal(file, e.File);
         Assert.Contains("not a regular file", e.Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_may_leave_out_its_rivals_reaction_times_for_the_default()
+    {
+        string filePath = Path.Combine(_directory, GameDataLoader.LevelsFile);
+        JsonNode root = JsonNode.Parse(File.ReadAllText(filePath))!;
+        foreach (JsonNode? level in root["levels"]!.AsArray())
+        {
+            level!.AsObject().Remove("rivalReactionTimes");
+        }
+        root["levels"]![1]!["rivalReactionTimes"] = Ranges([0.3, 0.5], [0.6, 1.0]);
+        File.WriteAllText(filePath, root.ToJsonString());
+
+        LevelDataSO[] levels = GameDataLoader.Load(_directory).LevelList.levels;
+
+        Assert.Equal([LevelDataSO.DefaultRivalReactionTime], levels[0].rivalReactionTimes);
+        Assert.Equal(LevelDataSO.DefaultRivalReactionTime, levels[0].RivalReactionTime(4));
+        Assert.Equal([new(0.3f, 0.5f), new(0.6f, 1f)], levels[1].rivalReactionTimes);
     }
 
     [Fact]

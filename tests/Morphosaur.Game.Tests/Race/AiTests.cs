@@ -1,4 +1,6 @@
 using Morphosaur.Engine.Core;
+using Morphosaur.Game.Content.Racers;
+using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
 using Morphosaur.Game.Tests.Levels;
 
@@ -127,6 +129,39 @@ public sealed class AiTests : GameTestBase
 
         Assert.True(race.RunUntil(() => racer.currentActivatedDinoController!.dinoType == Armoured, 1f));
         Assert.False(racer.died);
+    }
+
+    [Fact]
+    public void ADecisionDueDuringTheRacersOwnSwitchIsDroppedAndNotTriedAgain()
+    {
+        var (race, racer, ai) = Computer(Behaviours.Water, Runner, Swimmer, Armoured);
+        race.Tune(Swimmer, Behaviours.Water);
+        ai.Initialize();
+        ai.randomSwitchingTime = new System.Numerics.Vector2(0.1f, 0.1f);
+        racer.SwitchToDino(Armoured);
+        race.StartRace();
+        Assert.True(race.RunUntil(() => !ai.NeedToSwitch, 0.3f));
+        Assert.True(racer.isTransiting, "the decision came due while the racer was still switching");
+
+        race.Seconds(1.5f);
+
+        Assert.Equal(Armoured, racer.currentActivatedDinoController!.dinoType);
+        Assert.True(racer.currentSpeed > 0f, "a stalled racer would be nudged into a new decision");
+    }
+
+    [Fact]
+    public void EachComputerRacerTakesItsReactionRangeFromTheLevelInLaneOrder()
+    {
+        LevelDataSO level = LevelFixture.Level([Runner], PlatformType.ShortRoad);
+        level.rivalReactionTimes = [new(0.1f, 0.2f), new(0.5f, 0.9f)];
+        LevelFixture.Manager([level]);
+        AI_Handler[] rivals = [.. RacerBuilder.BuildField().Select(r => r.AiHandler).OfType<AI_Handler>()];
+        var host = new Morphosaur.Engine.Hosting.HeadlessHost();
+        host.Step((int)(1f / Morphosaur.Engine.Hosting.HeadlessHost.DefaultFrameStep));
+
+        Assert.All(rivals, ai => Assert.True(ai.Initialized));
+        Assert.Equal([0, 1, 2, 3, 4], rivals.Select(ai => ai.rivalIndex));
+        Assert.Equal([new(0.1f, 0.2f), new(0.5f, 0.9f), new(0.1f, 0.2f), new(0.5f, 0.9f), new(0.1f, 0.2f)], rivals.Select(ai => ai.randomSwitchingTime));
     }
 
     [Fact]

@@ -109,6 +109,25 @@ public sealed class SwitchingTests : GameTestBase
     }
 
     [Fact]
+    public void TheNewSpeciesUpgradeBonusEntersItsTargetSpeedAtTheNextRefresh()
+    {
+        var race = new RaceFixture(Runner, Armoured);
+        race.Tune(Armoured, Behaviours.LandSlide, (Behaviours.Road, RaceFixture.Row(5f)));
+        DataManager.instance!.Configure(0.1f, [], []);
+        Prefs.SetDinoLevel(Runner, 5);
+        Prefs.SetDinoLevel(Armoured, 1);
+        MainController racer = ReadyRacer(race);
+        Assert.Equal(1.5f, racer.LevelBasedSpeedModifier, 3);
+
+        racer.SwitchToDino(Armoured);
+
+        Assert.Equal(1.1f, racer.LevelBasedSpeedModifier, 3);
+        Assert.Equal(5f * 1.5f, racer.ControllerStats.speed, 3);
+        racer.UpdateDinoControllerStats(false);
+        Assert.Equal(5f * 1.1f, racer.ControllerStats.speed, 3);
+    }
+
+    [Fact]
     public void ActivationSizesTheRaysHeightAndColliderToTheModel()
     {
         var race = new RaceFixture(Runner, Armoured);

@@ -55,8 +55,8 @@ public static class PieceCatalog
         factories[(int)PlatformType.JumpDrop] = JumpDrop;
         factories[(int)PlatformType.Mud1] = () => Mud(PlatformType.Mud1, 30f);
         factories[(int)PlatformType.Mud2] = () => Mud(PlatformType.Mud2, 45f);
-        factories[(int)PlatformType.LandSliding1] = () => LandSliding(PlatformType.LandSliding1, [(5f, 29f)], 35f);
-        factories[(int)PlatformType.LandSliding2] = () => LandSliding(PlatformType.LandSliding2, [(5f, 22f), (28f, 44f)], 50f);
+        factories[(int)PlatformType.LandSliding1] = () => LandSliding(PlatformType.LandSliding1, [(4f, 29f)], 35f);
+        factories[(int)PlatformType.LandSliding2] = () => LandSliding(PlatformType.LandSliding2, [(4f, 22f), (22f, 44f)], 50f);
         factories[(int)PlatformType.UpwardSlop] = UpwardSlop;
         factories[(int)PlatformType.End] = End;
         factories[(int)PlatformType.BlockedWater_1] = () => BlockedWater(PlatformType.BlockedWater_1, [10f, 22f], 35f);
@@ -143,19 +143,33 @@ public static class PieceCatalog
         return b.Finish(length, 0f);
     }
 
+    /// <summary>
+    /// The wall is a step up: a sandstone face to fly up, with the road going on along its top. A flyer that has cleared
+    /// the face soon has road under it again, so turning back into a runner just past the wall finds road, not the
+    /// face's standstill.
+    /// </summary>
+    public const float WallHeight = 4f;
+
     private static GameObject Wall()
     {
         const float length = 30f;
-        const float height = 7f;
+        const float face = 14f;
+        const float depth = 3f;
+        const float top = WallHeight;
         var b = new PieceBuilder(PlatformType.Wall);
-        b.Ground("Road", 0f, length, 0f, Behaviours.Road, P.Asphalt);
-        b.Block("Wall", new Vector3(0f, height / 2f, 15.5f), new Vector3(PieceBuilder.TrackWidth, height, 3f), Behaviours.VerticalClimb, P.Wall);
-        for (float y = 1f; y < height; y += 1.5f)
+        b.Ground("Road", 0f, face, 0f, Behaviours.Road, P.Asphalt);
+        b.Block("Wall", new Vector3(0f, top / 2f, face + depth / 2f), new Vector3(PieceBuilder.TrackWidth, top, depth), Behaviours.VerticalClimb, P.Wall);
+        for (float y = 1f; y < top; y += 1.5f)
         {
-            b.Decor(PieceProps.BrickCourse, new Vector3(0f, y, 15.5f));
+            b.Decor(PieceProps.BrickCourse, new Vector3(0f, y, face + depth / 2f));
         }
-        Trees(b, 3f, length, 8f, 0f);
-        return b.Finish(length, 0f);
+        float bank = length - face - depth;
+        b.Ground("Road", face + depth, length, top, Behaviours.Road, P.Asphalt);
+        // The bank under the top road, down to the road below, with its verges.
+        b.Decor(PieceBuilder.Box(new Vector3(PieceBuilder.TrackWidth + PieceBuilder.VergeWidth * 2f, top, bank), P.Wall), new Vector3(0f, top / 2f - PieceBuilder.GroundThickness, face + depth + bank / 2f));
+        Trees(b, 3f, face, 8f, 0f);
+        Trees(b, face + depth + 2f, length, 8f, top);
+        return b.Finish(length, top);
     }
 
     private static GameObject GliderDrop()
@@ -239,26 +253,45 @@ public static class PieceCatalog
         return b.Finish(length, 0f);
     }
 
+    /// <summary>
+    /// How far a landslide's toe runs ahead of the slide: loose debris (landslide and road at once) that slows every
+    /// species but the armoured one and kills none, so a player who turns armoured a little late, up to about half a
+    /// second, is still in time for the slide itself.
+    /// </summary>
+    public const float LandSlideToeLength = 6f;
+
+    /// <summary>Each slide starts with its toe; a slide that another's toe follows at once leaves its revive point on that toe.</summary>
     private static GameObject LandSliding(PlatformType type, (float From, float To)[] slides, float length)
     {
         var b = new PieceBuilder(type);
         float z = 0f;
-        foreach ((float from, float to) in slides)
+        for (int i = 0; i < slides.Length; i++)
         {
-            b.Ground("Road", z, from, 0f, Behaviours.Road, P.Asphalt);
-            b.Ground("LandSlide", from, to, 0f, Behaviours.LandSlide, P.Landslide, P.Soil);
+            (float from, float to) = slides[i];
+            if (from > z)
+            {
+                b.Ground("Road", z, from, 0f, Behaviours.Road, P.Asphalt);
+            }
+            float slide = from + LandSlideToeLength;
+            b.Ground("LandSlideToe", from, slide, 0f, Behaviours.LandSlide | Behaviours.Road, P.Soil, P.Soil);
+            b.Ground("LandSlide", slide, to, 0f, Behaviours.LandSlide, P.Landslide, P.Soil);
             for (float hill = from; hill < to; hill += HillLength)
             {
                 b.Decor(PieceProps.HillSide, new Vector3(-PieceBuilder.TrackWidth / 2f - 3f, 3.5f, hill + HillLength / 2f));
             }
             int lane = 0;
-            for (float boulder = from + 2f; boulder < to; boulder += 4f, lane++)
+            for (float stone = from + 1f; stone < slide; stone += 1.5f, lane++)
+            {
+                b.Decor(PieceProps.Pebble, new Vector3((lane % 4 - 1.5f) * 2.5f, 0f, stone));
+            }
+            for (float boulder = slide + 2f; boulder < to; boulder += 4f, lane++)
             {
                 // Boulders tumble across three lanes, so every racer meets them.
                 float x = (lane % 3 - 1) * 3f;
                 b.Decor(PieceProps.Boulder, new Vector3(x, 0f, boulder), Rotation.Euler(0f, boulder * 17f));
             }
-            b.RevivePoint(to + 3f, 0f);
+            bool toeFollows = i + 1 < slides.Length && slides[i + 1].From <= to;
+            b.RevivePoint(to + (toeFollows ? 1f : 3f), 0f);
             z = to;
         }
         b.Ground("Road", z, length, 0f, Behaviours.Road, P.Asphalt);
@@ -386,7 +419,9 @@ public static class PieceCatalog
 
     private static GameObject Ditch(PlatformType type, float gap)
     {
-        const float edgeStart = 9f;
+        // The edge is the jumper's run-up: long enough that a jumper taken a little late, up to about half a second
+        // at full speed, still leaves from it rather than running into the gap.
+        const float edgeStart = 5f;
         const float gapStart = 12f;
         const float landingBeyondGap = 3f;
         const float landingLength = 16f;

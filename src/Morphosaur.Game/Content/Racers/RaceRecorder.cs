@@ -10,9 +10,10 @@ namespace Morphosaur.Game.Content.Racers;
 /// <summary>
 /// Watches one race from its start: when each racer crosses the finish, who died, how often the player's racer
 /// switched species and died, and how long each racer ran on open road under another terrain's speed. The race is
-/// over once every racer has finished or died. Its record covers the whole scene load: the race's main menu (the
-/// upgrades bought there), the race and its panels up to the next load, so the gold it starts from is the gold the
-/// scene loaded with, which is the gold the previous record ended with.
+/// over once every racer has finished or died, and settled once the player's finish has been taken as a win too. Its
+/// record covers the whole scene load: the race's main menu (the upgrades bought there), the race and its panels up to
+/// the next load, so the gold it starts from is the gold the scene loaded with, which is the gold the previous record
+/// ended with.
 /// </summary>
 public sealed class RaceRecorder : Behaviour
 {
@@ -75,6 +76,27 @@ public sealed class RaceRecorder : Behaviour
 
     /// <summary>Every racer has crossed the finish or died.</summary>
     public bool Over => _endTime >= 0f;
+
+    /// <summary>
+    /// The race is over and its outcome processed: a player who crossed the line has had the win taken (the level is
+    /// won), which the game flow does a moment after the finish, so a run that ends with the race reports it won.
+    /// </summary>
+    public bool Settled => Over && (!PlayerFinished || LevelManager.Instance is { currentLevelState: LevelSate.Won });
+
+    private bool PlayerFinished
+    {
+        get
+        {
+            foreach (MainController racer in _finishTimes.Keys)
+            {
+                if (racer.playerType == PlayerType.Player)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
 
     /// <summary>Game seconds since the race started, frozen once it is over.</summary>
     public float Seconds => !Started ? 0f : (Over ? _endTime : Time.time) - _startTime;
@@ -179,7 +201,8 @@ public sealed class RaceRecorder : Behaviour
 
     /// <summary>
     /// Nothing ahead, plain road underneath, and a target speed that is not the species' road speed: the racer still
-    /// runs under the tuning of terrain it has left behind. The level bonus may lag a switch, so a small gap is allowed.
+    /// runs under the tuning of terrain it has left behind. The road speed is taken with the level bonus inside the
+    /// tuning, which lags a switch by design until the next refresh; a small gap is allowed for rounding.
     /// </summary>
     private static bool RunsOnRoadAtOtherSpeed(MainController racer)
     {
@@ -188,7 +211,7 @@ public sealed class RaceRecorder : Behaviour
         {
             return false;
         }
-        float road = species.dinoStats.ControllerStatsForBehaviours(Behaviours.Road).speed * racer.LevelBasedSpeedModifier;
+        float road = species.dinoStats.ControllerStatsForBehaviours(Behaviours.Road).speed * racer.StatsSpeedModifier;
         return MathF.Abs(racer.ControllerStats.speed - road) > OffSpeedTolerance * road;
     }
 

@@ -48,16 +48,19 @@ public static class RacerBuilder
             float x = (lane - (lanes - 1) / 2f) * LaneSpacing;
             bool player = lane == PlayerLane;
             string name = player ? PlayerName : string.Format(ComputerNameFormat, ++computer);
-            GameObject racer = Template(name, player).Instantiate(new Vector3(x, StartHeight, StartZ), Quaternion.Identity, parent);
+            GameObject racer = Template(name, player, rivalIndex: player ? 0 : computer - 1).Instantiate(new Vector3(x, StartHeight, StartZ), Quaternion.Identity, parent);
             racers.Add(racer.GetComponent<MainController>()!);
         }
         return racers;
     }
 
-    /// <summary>One racer; a computer racer carries an <see cref="AI_Handler"/>, the player's the race timer.</summary>
-    public static ObjectTemplate Template(string name, bool player) => new(name, () => Build(name, player));
+    /// <summary>
+    /// One racer; a computer racer carries an <see cref="AI_Handler"/> that knows its place among the computer racers
+    /// (<paramref name="rivalIndex"/>), the player's the race timer.
+    /// </summary>
+    public static ObjectTemplate Template(string name, bool player, int rivalIndex = 0) => new(name, () => Build(name, player, rivalIndex));
 
-    private static GameObject Build(string name, bool player)
+    private static GameObject Build(string name, bool player, int rivalIndex)
     {
         var racer = new GameObject(name) { layer = RacerLayer };
         racer.AddComponent<Rigidbody>(b =>
@@ -67,7 +70,7 @@ public static class RacerBuilder
         });
         if (!player)
         {
-            racer.AddComponent<AI_Handler>();
+            racer.AddComponent<AI_Handler>(ai => ai.rivalIndex = rivalIndex);
         }
         else
         {

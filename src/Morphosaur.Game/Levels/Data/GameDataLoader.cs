@@ -6,6 +6,7 @@ using System.Text.RegularExpressions;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.UI;
+using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Race;
 
 namespace Morphosaur.Game.Levels.Data;
@@ -38,6 +39,7 @@ public static partial class GameDataLoader
     private const int MaxTutorialLevel = 1000; // (3)
     private const int MaxReward = 1_000_000; // (100)
     private const int MaxPiecesPerLevel = 200; // (about 40)
+    private const float MaxReactionTime = 5f; // (1 s)
 
     /// <summary>Pictures in the progression panel are drawn larger than icons.</summary>
     private const int ProgressionPixels = Sprite.DefaultPixelSize * 2;
@@ -61,7 +63,8 @@ public static partial class GameDataLoader
 
     /// <summary>
     /// Every field of the game's content types must be written out: a field left out would silently read as zero or
-    /// false, which for a speed, a duration or a switch is a slip, not a choice.
+    /// false, which for a speed, a duration or a switch is a slip, not a choice. Only a field marked
+    /// <see cref="OptionalContentAttribute"/> may be left out, for the value it starts with.
     /// </summary>
     internal static void RequireEveryContentMember(JsonTypeInfo info)
     {
@@ -71,7 +74,7 @@ public static partial class GameDataLoader
         }
         foreach (JsonPropertyInfo property in info.Properties)
         {
-            if (property.Set is not null)
+            if (property.Set is not null && property.AttributeProvider?.IsDefined(typeof(OptionalContentAttribute), inherit: false) != true)
             {
                 property.IsRequired = true;
             }
@@ -218,6 +221,21 @@ public static partial class GameDataLoader
                         $"level {i + 1} cannot be finished: its {type} needs {string.Join(" or ", TerrainPassage.SpeciesThatPass(terrain)!)} to pass its {terrain}, and the level offers only {string.Join(", ", level.dinoTypes)}");
                 }
             }
+            CheckRivalReactionTimes(level.rivalReactionTimes, f, p + ".rivalReactionTimes");
+        }
+    }
+
+    /// <summary>One range for every rival or one per rival, each from the quickest to the slowest reaction.</summary>
+    private static void CheckRivalReactionTimes(System.Numerics.Vector2[] ranges, string f, string path)
+    {
+        int rivals = RacerBuilder.ComputerRacers;
+        Check(ranges.Length is > 0 && ranges.Length <= rivals, f, path,
+            $"holds {ranges.Length} ranges; a level names one for every computer racer or one each, at most {rivals} (leave it out for the default)");
+        for (int k = 0; k < ranges.Length; k++)
+        {
+            System.Numerics.Vector2 r = ranges[k];
+            Check(r.X >= 0 && r.X <= r.Y && r.Y <= MaxReactionTime, f, $"{path}[{k}]",
+                $"must go up from the quickest to the slowest reaction, within 0 to {MaxReactionTime} s, not [{r.X}, {r.Y}]");
         }
     }
 
