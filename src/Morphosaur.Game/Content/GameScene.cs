@@ -38,6 +38,7 @@ public static class GameScene
 
     private static void Build()
     {
+        InterfaceScale.Apply();
         GameData data = Data;
         _platformData ??= PieceCatalog.CreatePlatformData();
         var game = new GameObject("Game");

@@ -46,10 +46,16 @@ public static class Theme
     /// <summary>The strip at the bottom of the view the banner ad takes: the controls that live down there sit above it.</summary>
     public const float BannerReserve = 170f;
 
+    /// <summary>How far below the view's top a toast's middle sits: under the HUD's top row and the menu's level title, clear of every control.</summary>
+    public const float ToastFromTop = 470f;
+
     public const float SpaceS = 16f;
     public const float SpaceM = 32f;
     public const float SpaceL = 56f;
     public const float PanelWidth = 880f;
+
+    /// <summary>What a panel keeps free round it when the canvas is too small for it (its shadow and a little more).</summary>
+    public const float PanelMargin = 60f;
     public const float ButtonHeight = 150f;
     public const float RowHeight = 130f;
     public const float OutlineWidth = 4f;
