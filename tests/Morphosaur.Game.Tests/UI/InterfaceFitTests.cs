@@ -1,9 +1,12 @@
+using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Input;
+using Morphosaur.Engine.Rendering;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.UI;
+using Morphosaur.Game.Common;
 using Morphosaur.Game.Content;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Monetization.Ads;
@@ -117,6 +120,49 @@ public sealed class InterfaceFitTests : GameTestBase
         faults.AddRange(InterfaceAudit.Check("rewarded ad"));
 
         Assert.True(faults.Count == 0, $"{width} x {height}:\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void Name_labels_drawn_mid_race_never_overlap_each_other_or_the_hud_and_the_players_always_shows(int width, int height)
+    {
+        Screen.Set(width, height, Screen.DefaultDpi);
+        LoadToMenu(ElevenSpeciesStage);
+        EngineInput.InjectKeyTap(Key.Enter);
+        _host.Step(2);
+        var placement = new NameLabelPlacement();
+        var shields = new List<ScreenRect>();
+        Viewport view = Screen.view;
+        var screen = new ScreenRect(view.X, view.Y, view.Width, view.Height);
+        int frames = 0, labelsDrawn = 0;
+        for (int second = 0; second < 12; second++)
+        {
+            _host.Step(60);
+            UiDrawList.Collect([]);
+            shields.Clear();
+            LabelShield.CollectPixels(view, shields);
+            Assert.NotEmpty(shields);
+            IReadOnlyList<NameLabelPlacement.Placed> placed = placement.Place(NameLabelPlacement.View.Of(Camera.main!, screen), shields);
+            frames++;
+            labelsDrawn += placed.Count;
+            string when = $"{width} x {height}, {second + 1} s";
+            for (int i = 0; i < placed.Count; i++)
+            {
+                ScreenRect a = placed[i].Place;
+                Assert.True(a.X >= screen.X - 0.5f && a.Right <= screen.Right + 0.5f && a.Y >= screen.Y - 0.5f && a.Bottom <= screen.Bottom + 0.5f, $"{when}: \"{placed[i].Text}\" at {a} leaves the view {screen}");
+                Assert.DoesNotContain(shields, r => r.Overlaps(a));
+                for (int j = i + 1; j < placed.Count; j++)
+                {
+                    Assert.False(a.Overlaps(placed[j].Place), $"{when}: \"{placed[i].Text}\" {a} overlaps \"{placed[j].Text}\" {placed[j].Place}");
+                }
+            }
+            MainController player = MainController.playerInstance!;
+            if (!player.died && Extensions.InCameraView(player.transform.position + Vector3.UnitY))
+            {
+                Assert.Contains(placed, p => p.Label == player.GetComponent<NameLabel>());
+            }
+        }
+        Assert.True(labelsDrawn >= frames * 2, $"{width} x {height}: only {labelsDrawn} labels in {frames} frames");
     }
 
     /// <summary>Loads the game at <paramref name="stage"/> for a player far enough on to have upgrade cards, up to the main menu.</summary>

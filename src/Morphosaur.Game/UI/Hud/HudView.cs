@@ -57,6 +57,7 @@ public static class HudView
         RectTransform top = root.Add("TopRow").Responsive(
             t => t.At(UiAnchor.Top, new Vector2(0f, -TopInset), TopRowSize),
             t => t.At(UiAnchor.Top, new Vector2(0f, -WideTopInset), TopRowSize));
+        top.gameObject.AddComponent<LabelShield>();
         RectTransform placePlate = top.Add("Place", p => p.At(UiAnchor.Left, Vector2.Zero, new Vector2(180f, 120f)));
         placePlate.Image(UiPictures.Plate, Theme.HudPlate, sliced: true);
         Text place = placePlate.Add("Label", l => l.Fill(10f, 10f, 4f, 4f)).OverlayLabel(RacePlaces.Ordinal(1), Theme.HeadingSize);
@@ -153,6 +154,7 @@ public static class HudView
         var go = new GameObject("DinoSwitchingButton");
         RectTransform rt = UiObjects.RectOf(go);
         rt.sizeDelta = ButtonCell;
+        go.AddComponent<LabelShield>();
         Image glow = rt.Add("HintRing", g => g.At(UiAnchor.Center, Vector2.Zero, ButtonCell + new Vector2(56f, 56f))).Image(HintRing, Theme.Header, sliced: true);
         glow.gameObject.SetActive(false);
         RectTransform face = rt.Add("Face").Fill();
@@ -169,6 +171,7 @@ public static class HudView
         callout.Image(UiPictures.Plate, Theme.Header, sliced: true);
         callout.Shadowed(Theme.ShadowTint, new Vector2(0f, -6f));
         Text calloutText = callout.Add("Label", l => l.Fill(10f, 10f, 4f, 4f)).OverlayLabel("", Theme.SmallSize);
+        callout.gameObject.AddComponent<LabelShield>();
         callout.gameObject.SetActive(false);
         DinoSwitchingButton button = go.AddComponent<DinoSwitchingButton>(b =>
         {

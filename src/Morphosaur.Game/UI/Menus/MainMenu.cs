@@ -50,6 +50,12 @@ public sealed class MainMenu : Behaviour
         prompt.Add("Icon", i => i.At(UiAnchor.Left, new Vector2(60f, 0f), new Vector2(100f, 100f)).Image(UiPictures.Play, Theme.Gold));
         prompt.Add("Text", t => t.Fill(left: 170f, right: 40f, top: 10f, bottom: 10f)).OverlayLabel(TapToStart.ToUpperInvariant(), Theme.HeadingSize);
 
+        // The racers' name labels keep off the menu's plates and cards while it shows over the start line.
+        foreach (RectTransform plate in new[] { gear, gold, title, cards, prompt })
+        {
+            plate.gameObject.AddComponent<LabelShield>();
+        }
+
         return root.gameObject.AddComponent<MainMenu>(m =>
         {
             m.startButton = start;
