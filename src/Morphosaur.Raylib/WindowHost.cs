@@ -3,6 +3,7 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Input;
 using Morphosaur.Engine.Logging;
+using Morphosaur.Engine.Storage;
 using Morphosaur.Raylib.Audio;
 using Morphosaur.Raylib.Input;
 using Morphosaur.Raylib.Rendering;
@@ -175,8 +176,27 @@ public static class WindowHost
             {
                 Directory.CreateDirectory(dir);
             }
-            // raylib can report success for a write the disk refused, so the file itself is read back.
-            written = RL.ExportImage(image, full) && StartsAsPng(full);
+            // raylib can report success for a write the disk refused, so the file itself is read back; it is written
+            // beside its place and moved there once whole, so a failed write leaves no cut-short picture.
+            string target = AtomicFile.FinalTarget(full);
+            if (!AtomicFile.IsReplaceable(target))
+            {
+                // A device or a pipe is written straight into.
+                written = RL.ExportImage(image, target) && StartsAsPng(target);
+            }
+            else
+            {
+                string temporary = AtomicFile.TemporaryPathFor(target);
+                written = RL.ExportImage(image, temporary) && StartsAsPng(temporary);
+                if (written)
+                {
+                    AtomicFile.Replace(temporary, target);
+                }
+                else
+                {
+                    AtomicFile.TryDelete(temporary);
+                }
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

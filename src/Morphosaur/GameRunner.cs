@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Morphosaur.CommandLine;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Diagnostics;
@@ -16,6 +15,7 @@ using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
 using Morphosaur.Game.Monetization.Ads;
+using Morphosaur.Game.UI;
 using Morphosaur.Raylib;
 using Morphosaur.Reports;
 using Morphosaur.Services.Ads;
@@ -35,15 +35,13 @@ public static class GameRunner
     /// <summary>Seed of a headless run that names none, so such runs repeat.</summary>
     public const int DefaultHeadlessSeed = 1;
 
-    /// <summary>The signal that asked the run to stop, once one has; a second one ends the process as usual.</summary>
-    private static volatile string? _stopSignal;
-
     /// <summary>The scenes --scene names, in any case.</summary>
     public static readonly string[] SceneNames = [GameScene.Name, ShowcaseScene.Name, SpeciesScene.Name, InterfaceScene.Name, AdsTourScene.Name];
 
     public static int Run(GameOptions options)
     {
-        _stopSignal = null;
+        // Program installs them first of all; a caller that did not gets them here.
+        StopSignals.Install();
         string dataDir;
         string? wanted = options.DataDir;
         try
@@ -91,8 +89,7 @@ public static class GameRunner
             Log.Close();
             return ExitFailure;
         }
-        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
-        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using var saveFailures = new SaveFailureWatch(toasts: !options.Headless);
         try
         {
             if (!StartAnalytics(dataDir))
@@ -118,7 +115,9 @@ public static class GameRunner
             AdAutoplay.Enabled = options.Autoplay;
             try
             {
-                AdStandIns.Configure(ServicesFile.LoadOrCreate(dataDir));
+                ServicesSettings services = ServicesFile.LoadOrCreate(dataDir);
+                AdStandIns.Configure(services);
+                GameInterface.FeedbackAddress = services.feedbackAddress;
             }
             catch (ServicesFileException e)
             {
@@ -146,14 +145,16 @@ public static class GameRunner
                 Console.Error.WriteLine($"morphosaur: bad content file {e.Message}");
                 return ExitFailure;
             }
-            int exit = options.Headless ? RunHeadless(options) : RunWindow(options);
+            int exit = options.Headless ? RunHeadless(options, saveFailures) : RunWindow(options);
             int reported = WriteReport(options);
-            if (_stopSignal is string signal)
+            AnalyticsEventStore.Close();
+            int saved = CloseSave(reportUnwritten: exit == ExitOk);
+            if (StopSignals.Received is string signal)
             {
                 Log.Write(LogLevel.Info, $"Stopped by {signal}.");
-                return signal == nameof(PosixSignal.SIGINT) ? ExitInterrupted : ExitTerminated;
+                return StopSignals.ExitCodeFor(signal);
             }
-            return exit == ExitOk ? reported : exit;
+            return exit != ExitOk ? exit : saved != ExitOk ? saved : reported;
         }
         finally
         {
@@ -165,21 +166,18 @@ public static class GameRunner
         }
     }
 
-    /// <summary>Exit codes after SIGINT and SIGTERM, as a shell reports a process those signals ended (128 + the signal).</summary>
-    public const int ExitInterrupted = 130;
-
-    public const int ExitTerminated = 143;
-
-    /// <summary>The first SIGINT or SIGTERM ends the run at the end of its frame, so the report and the log's last line are written.</summary>
-    private static void OnStopSignal(PosixSignalContext context)
+    /// <summary>Closes the save; a run whose changes could not all be written ends with exit 1, since its progress is lost.</summary>
+    private static int CloseSave(bool reportUnwritten)
     {
-        if (_stopSignal is not null)
+        if (SaveStore.Close() is not string unwritten)
         {
-            return;
+            return ExitOk;
         }
-        _stopSignal = context.Signal.ToString();
-        context.Cancel = true;
-        Application.Quit();
+        if (reportUnwritten)
+        {
+            Console.Error.WriteLine($"morphosaur: {unwritten}, so this run's progress is lost. Free space on the disk or make the save writable, or choose another directory with --data-dir.");
+        }
+        return ExitFailure;
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
@@ -200,7 +198,7 @@ public static class GameRunner
         return true;
     }
 
-    private static int RunHeadless(GameOptions options)
+    private static int RunHeadless(GameOptions options, SaveFailureWatch saveFailures)
     {
         var host = new HeadlessHost();
         Presentation.FramesDrawn = options.DrawWork;
@@ -240,7 +238,8 @@ public static class GameRunner
                 raceGameStart = Time.timeAsDouble;
                 racePhysicsStart = GameLoop.PhysicsPhaseSeconds;
             }
-            return keepGoing();
+            // Playing on once a race's outcome cannot be stored would only lose more of it.
+            return keepGoing() && saveFailures.ProgressNotStored is null;
         };
         long started = Stopwatch.GetTimestamp();
         host.Run(options.Frames, options.Seconds);
@@ -267,6 +266,13 @@ public static class GameRunner
                 FrameProfile.RayCasts,
                 raced ? collectedInRace : default);
             Console.WriteLine(HeadlessBench.Json(figures));
+        }
+        if (saveFailures.ProgressNotStored is string reason)
+        {
+            string message = $"the save cannot be written ({reason}), so the race's outcome could not be stored and the run was stopped. Free space on the disk or make the save writable, or choose another directory with --data-dir.";
+            Log.Write(LogLevel.Info, message);
+            Console.Error.WriteLine($"morphosaur: {message}");
+            return ExitFailure;
         }
         if (limit is { Exceeded: true })
         {

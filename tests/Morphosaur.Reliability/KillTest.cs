@@ -4,12 +4,16 @@ namespace Morphosaur.Reliability;
 
 /// <summary>
 /// Kills a headless autoplayed game with SIGKILL at random moments, again and again on one data directory, and after
-/// each kill checks that the save passes SQLite's integrity check and that no value that only grows has gone back.
+/// each kill checks that the save passes SQLite's integrity check, that no value that only grows has gone back, and that
+/// no start after a kill said the progress could not be read.
 /// </summary>
 public static class KillTest
 {
     /// <summary>The game plays level after level, so a kill can land in a race, a reward, a save or a scene load.</summary>
     public static readonly string[] PlayArguments = ["--headless", "--autoplay", "--levels", "1000"];
+
+    /// <summary>The start of what the game says when it sets a save it cannot read aside.</summary>
+    private const string SetAsideNotice = "Your saved progress could not be read";
 
     public static ReliabilityResult Run(int kills, int seed, TextWriter progress, string? gameDirectory = null)
     {
@@ -36,6 +40,11 @@ public static class KillTest
                     game.Kill();
                     game.WaitForExit();
                 }
+                // A kill leaves the save whole, so no start after one may say that progress could not be read.
+                if (stderr.Result.Contains(SetAsideNotice, StringComparison.Ordinal))
+                {
+                    faults.Add($"kill {kill}: the start after the kill before it said progress could not be read: {stderr.Result.Trim()}");
+                }
             }
             string? integrity = SaveInspector.Integrity(dataDir);
             if (integrity is not (null or "ok"))
@@ -58,6 +67,10 @@ public static class KillTest
         }
         // A last, unkilled start must still open the save and play.
         var last = GameLauncher.Run(GameLauncher.Start(dataDir, ["--headless", "--frames", "120"], gameDirectory), TimeSpan.FromMinutes(1));
+        if (last.Stderr.Contains(SetAsideNotice, StringComparison.Ordinal))
+        {
+            faults.Add($"the start after the last kill said progress could not be read: {last.Stderr.Trim()}");
+        }
         if (last.ExitCode != 0)
         {
             faults.Add($"the start after the last kill failed with exit {last.ExitCode}: {last.Stderr.Trim()}");

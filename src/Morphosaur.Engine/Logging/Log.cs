@@ -142,9 +142,10 @@ public static class Log
         {
             writer.WriteLine(line);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or ArgumentOutOfRangeException)
         {
-            // A full disk, a vanished directory or a log taken away must not take the game down with it.
+            // A full disk, a vanished directory or a log taken away must not take the game down with it; a file past the
+            // system's size limit (EFBIG) is reported by .NET as an argument out of range.
             _writer = null;
             writer.Dispose();
             WriteConsole(FormatLine(LogLevel.Error, DateTime.UtcNow, $"Log file write failed, logging to the console only: {ex.Message}"));

@@ -55,7 +55,7 @@ public sealed class RotatingLogWriter : IDisposable
         {
             writer?.Dispose();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             stream?.SafeFileHandle.Dispose();
         }

@@ -16,6 +16,18 @@ public static class SaveStore
 
     public static string DirectoryPath => Current.DirectoryPath;
 
+    /// <summary>Why the save cannot be written now, while changes wait unwritten; null when it is sound or closed.</summary>
+    public static string? WriteFailure => _store?.WriteFailure;
+
+    /// <summary>The keys whose latest change is not on disk; empty when the save is sound or closed.</summary>
+    public static IReadOnlyList<string> UnsavedKeys => _store?.UnsavedKeys ?? [];
+
+    /// <summary>
+    /// Raised after every write that could not reach the disk, with the key and why in a few words, on the writing
+    /// thread; handlers stay subscribed across <see cref="Close"/> and <see cref="Open"/>.
+    /// </summary>
+    public static event Action<string, string>? WriteFailed;
+
     /// <exception cref="SaveStoreLockedException">Another process holds the directory.</exception>
     /// <exception cref="SaveStoreUnavailableException">The directory, the lock or the database cannot be used.</exception>
     public static void Open(string dataDir)
@@ -27,16 +39,21 @@ public static class SaveStore
                 throw new InvalidOperationException($"SaveStore is already open on {open.DirectoryPath}; call SaveStore.Close() first.");
             }
 
-            _store = new SqliteKeyValueStore(dataDir);
+            var store = new SqliteKeyValueStore(dataDir);
+            store.WriteFailed += static (key, reason) => WriteFailed?.Invoke(key, reason);
+            _store = store;
         }
     }
 
-    public static void Close()
+    /// <summary>Closes the save; returns how many changes never reached the disk and why, or null when all did.</summary>
+    public static string? Close()
     {
         lock (OpenGate)
         {
-            _store?.Dispose();
+            SqliteKeyValueStore? store = _store;
             _store = null;
+            store?.Dispose();
+            return store?.UnwrittenAtClose;
         }
     }
 

@@ -28,6 +28,12 @@ public sealed class SqliteKeyValueStore : IDisposable
     private const string DeleteAllSql = $"DELETE FROM {TableName}";
     private const string SelectAllSql = $"SELECT key, kind, int_value, text_value, float_value FROM {TableName}";
 
+    /// <summary>Pages the write-ahead log may hold before its changes are written into the database.</summary>
+    public const int WalCheckpointPages = 16;
+
+    /// <summary>Size the write-ahead log is cut back to after a checkpoint.</summary>
+    public const long WalSizeLimitBytes = 64 * 1024;
+
     /// <summary>The SQLite header alone is 100 bytes; anything shorter but not empty cannot hold a save.</summary>
     private const int SqliteHeaderBytes = 100;
 
@@ -46,6 +52,7 @@ public sealed class SqliteKeyValueStore : IDisposable
     private readonly Dictionary<string, Entry?> _unsaved = new(StringComparer.Ordinal);
     private bool _deleteAllUnsaved;
     private bool _disposed;
+    private string? _writeFailure;
 
     /// <exception cref="SaveStoreLockedException">Another process holds the directory.</exception>
     /// <exception cref="SaveStoreUnavailableException">The directory, the lock or the database cannot be used.</exception>
@@ -93,6 +100,36 @@ public sealed class SqliteKeyValueStore : IDisposable
 
     /// <summary>A message for the player when the save could not be read and was set aside; otherwise null.</summary>
     public string? StartupNotice { get; }
+
+    /// <summary>Why the save cannot be written now, in a few words for the player, while changes wait unwritten; otherwise null.</summary>
+    public string? WriteFailure
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _writeFailure;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Raised, outside the store's lock, after every write that could not reach the disk, with the key and why in a few
+    /// words; the value is kept in memory and written with a later write.
+    /// </summary>
+    public event Action<string, string>? WriteFailed;
+
+    /// <summary>The keys whose latest change is not on disk, oldest first.</summary>
+    public IReadOnlyList<string> UnsavedKeys
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return [.. _unsaved.Keys];
+            }
+        }
+    }
 
     public int Count
     {
@@ -155,15 +192,17 @@ public sealed class SqliteKeyValueStore : IDisposable
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        string? failure = null;
         lock (_gate)
         {
             ThrowIfDisposed();
             RetryUnsaved();
-            if (_values.Remove(key))
+            if (_values.Remove(key) && !TryWrite(key, null))
             {
-                TryWrite(key, null);
+                failure = _writeFailure;
             }
         }
+        ReportFailure(key, failure);
     }
 
     public void DeleteAll()
@@ -196,9 +235,12 @@ public sealed class SqliteKeyValueStore : IDisposable
             if (_unsaved.Count > 0 || _deleteAllUnsaved)
             {
                 string keys = string.Join(", ", _unsaved.Keys.Take(10).Select(k => $"\"{k}\""));
+                int count = _unsaved.Count + (_deleteAllUnsaved ? 1 : 0);
+                UnwrittenAtClose = $"{count} change{(count == 1 ? "" : "s")} to the save could not be written ({_writeFailure ?? "the disk refused them"})";
                 Log.Write(LogLevel.Error, $"Closing the save {DatabasePath} with {_unsaved.Count} change{(_unsaved.Count == 1 ? "" : "s")} that could not be written{(keys.Length > 0 ? ": " + keys : "")}.");
             }
 
+            Checkpoint();
             _upsert.Dispose();
             _delete.Dispose();
             _deleteAll.Dispose();
@@ -207,6 +249,9 @@ public sealed class SqliteKeyValueStore : IDisposable
             _lockFile.Dispose();
         }
     }
+
+    /// <summary>After <see cref="Dispose"/>: how many changes never reached the disk and why, in one sentence; null when all did.</summary>
+    public string? UnwrittenAtClose { get; private set; }
 
     /// <summary>Changes whose commit failed (a full disk, a file made read-only), by key; null stands for a delete.</summary>
     internal int UnsavedCount
@@ -226,6 +271,7 @@ public sealed class SqliteKeyValueStore : IDisposable
     private void Put(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
+        string? failure = null;
         lock (_gate)
         {
             ThrowIfDisposed();
@@ -238,11 +284,27 @@ public sealed class SqliteKeyValueStore : IDisposable
 
             // Memory takes the value even when the commit fails, so the game goes on with it; the write is retried.
             _values[key] = entry;
-            TryWrite(key, entry);
+            if (!TryWrite(key, entry))
+            {
+                failure = _writeFailure;
+            }
+        }
+
+        ReportFailure(key, failure);
+    }
+
+    private void ReportFailure(string key, string? failure)
+    {
+        if (failure is not null)
+        {
+            WriteFailed?.Invoke(key, failure);
         }
     }
 
-    /// <summary>Commits one change, or keeps it for the next write and logs why; true when it is on disk.</summary>
+    /// <summary>
+    /// Commits one change, or keeps it for the next write; true when it is on disk. The first failure after the save was
+    /// last sound is logged as an error, later ones to the file only, so a full disk does not flood the console.
+    /// </summary>
     private bool TryWrite(string key, Entry? entry, bool logFailure = true)
     {
         try
@@ -269,19 +331,46 @@ public sealed class SqliteKeyValueStore : IDisposable
             }
 
             _unsaved.Remove(key);
+            if (_unsaved.Count == 0 && !_deleteAllUnsaved)
+            {
+                _writeFailure = null;
+            }
+
             return true;
         }
         catch (SqliteException ex)
         {
             _unsaved[key] = entry;
+            bool first = _writeFailure is null;
+            _writeFailure = ShortReason(ex);
             if (logFailure)
             {
-                Log.Write(LogLevel.Error, $"Could not save \"{key}\" in {DatabasePath} ({ex.Message}); the game goes on with the new value and tries again at the next write.");
+                string message = $"Could not save \"{key}\" in {DatabasePath} ({ex.Message}); the game goes on with the new value and tries again at the next write.";
+                if (first)
+                {
+                    Log.Write(LogLevel.Error, message);
+                }
+                else
+                {
+                    Log.WriteToFile(LogLevel.Warning, message);
+                }
             }
 
             return false;
         }
     }
+
+    /// <summary>Why a write failed, in words a player can act on.</summary>
+    internal static string ShortReason(SqliteException ex) => (ex.SqliteErrorCode & 0xFF) switch
+    {
+        SqliteFull => "the disk is full",
+        SqliteReadOnly => "the save file is read-only",
+        SqliteIoError => "the disk reported an error",
+        SqliteCantOpen => "the save file cannot be opened",
+        SqliteBusy or SqliteLocked => "the save file is busy",
+        SqliteCorrupt or SqliteNotADatabase => "the save file is damaged",
+        int code => $"SQLite error {code}",
+    };
 
     /// <summary>Writes the changes an earlier failure kept back, oldest first, stopping at the first that fails again.</summary>
     private void RetryUnsaved()
@@ -293,14 +382,16 @@ public sealed class SqliteKeyValueStore : IDisposable
                 _deleteAll.ExecuteNonQuery();
                 _deleteAllUnsaved = false;
             }
-            catch (SqliteException)
+            catch (SqliteException ex)
             {
+                _writeFailure = ShortReason(ex);
                 return;
             }
         }
 
         if (_unsaved.Count == 0)
         {
+            _writeFailure = null;
             return;
         }
 
@@ -329,7 +420,8 @@ public sealed class SqliteKeyValueStore : IDisposable
         try
         {
             // FileShare.None takes an exclusive flock on Unix; the kernel drops it when the process dies.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a process id the disk refuses is dropped at once, not written again (and thrown) at close.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException ex) when (ex.HResult is SharingViolation or LinuxWouldBlock or MacWouldBlock)
         {
@@ -364,6 +456,18 @@ public sealed class SqliteKeyValueStore : IDisposable
             throw new SaveStoreUnavailableException(DatabasePath, "it is a folder, not a file");
         }
 
+        if (RegularFile.Problem(DatabasePath) is string notRegular)
+        {
+            throw new SaveStoreUnavailableException(DatabasePath, notRegular);
+        }
+
+        if (File.Exists(DatabasePath) && new FileInfo(DatabasePath).Length == 0)
+        {
+            // What a first start stopped before its first write leaves (a kill, a full disk): SQLite reads an empty file
+            // as an empty database and drops its companions, so it never held progress and is taken as no save at all.
+            RemoveEmptySave();
+        }
+
         if (File.Exists(DatabasePath))
         {
             string? problem = FindProblem();
@@ -378,6 +482,12 @@ public sealed class SqliteKeyValueStore : IDisposable
         SqliteConnection connection = Connect(SqliteOpenMode.ReadWriteCreate);
         try
         {
+            // SQLite opens a file it may not write read-only without a word; every write would then fail in play.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new SaveStoreUnavailableException(DatabasePath, "it is read-only for this user, so no progress could be kept");
+            }
+
             Configure(connection);
         }
         catch
@@ -387,6 +497,32 @@ public sealed class SqliteKeyValueStore : IDisposable
         }
 
         return connection;
+    }
+
+    private void RemoveEmptySave()
+    {
+        foreach (string suffix in CompanionSuffixes)
+        {
+            File.Delete(DatabasePath + suffix);
+        }
+
+        File.Delete(DatabasePath);
+        Log.Write(LogLevel.Info, $"Save database {DatabasePath} was empty, as a first start stopped before its first write leaves it; starting a fresh one.");
+    }
+
+    /// <summary>Writes the write-ahead log into the database and empties it, so the log never outgrows the few pages the save needs.</summary>
+    private void Checkpoint()
+    {
+        try
+        {
+            using SqliteCommand command = _connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException ex)
+        {
+            Log.WriteToFile(LogLevel.Warning, $"Could not checkpoint the save {DatabasePath}: {ex.Message}");
+        }
     }
 
     /// <summary>Why the existing file cannot serve as the save, or null when it can.</summary>
@@ -502,7 +638,7 @@ public sealed class SqliteKeyValueStore : IDisposable
 
         if (type != "table")
         {
-            return $"{TableName} is a {type}, not a table";
+            return $"{TableName} is {(type == "index" ? "an" : "a")} {type}, not a table";
         }
 
         var columns = new List<string>();
@@ -545,13 +681,18 @@ public sealed class SqliteKeyValueStore : IDisposable
     }
 
     private const int SqliteError = 1;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteFormat = 24;
+    private const int SqliteNotADatabase = 26;
 
     private static bool IsDamageError(SqliteException ex)
     {
-        const int SqliteCorrupt = 11;
-        const int SqliteFormat = 24;
-        const int SqliteNotADatabase = 26;
         int primary = ex.SqliteErrorCode & 0xFF;
         return primary is SqliteCorrupt or SqliteFormat or SqliteNotADatabase;
     }
@@ -567,6 +708,10 @@ public sealed class SqliteKeyValueStore : IDisposable
         }
 
         command.CommandText = "PRAGMA synchronous = FULL";
+        command.ExecuteNonQuery();
+        // Each commit adds a page to the write-ahead log; a checkpoint every few commits, and a log cut back to that
+        // size after it, keep the save's files a few pages large instead of growing to SQLite's default of 4 MiB.
+        command.CommandText = $"PRAGMA wal_autocheckpoint = {WalCheckpointPages}; PRAGMA journal_size_limit = {WalSizeLimitBytes}";
         command.ExecuteNonQuery();
         command.CommandText =
             $"CREATE TABLE IF NOT EXISTS {TableName}(key TEXT PRIMARY KEY, kind TEXT NOT NULL, int_value INTEGER, text_value TEXT, float_value REAL)";

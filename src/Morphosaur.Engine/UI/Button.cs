@@ -30,8 +30,17 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Enabled buttons in the order they were enabled.</summary>
     internal static IReadOnlyList<Button> LiveButtons => Live;
 
-    /// <summary>Whether Tab and the arrows stop at this button; a full-screen catch-all turns it off.</summary>
+    /// <summary>Whether Tab and the arrows stop at this button.</summary>
     public bool navigable { get; set; } = true;
+
+    /// <summary>Where Tab puts this button: lower comes first; buttons of one order go top to bottom, left to right.</summary>
+    public int navigationOrder { get; set; }
+
+    /// <summary>
+    /// The part of the button navigation measures and the focus ring surrounds, when not the button's own rectangle:
+    /// a full-screen "tap to start" is ringed around its prompt.
+    /// </summary>
+    public RectTransform? focusRect { get; set; }
 
     public ButtonClickedEvent onClick { get; } = new();
 

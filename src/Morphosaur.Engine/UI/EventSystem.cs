@@ -54,6 +54,9 @@ public static class EventSystem
         return hits.Count > 0 ? hits[0] : null;
     }
 
+    /// <summary>The control a press at <paramref name="canvasPoint"/> would reach now (what a tap there presses), or null.</summary>
+    public static Component? HandlerAt(Vector2 canvasPoint) => HandlerUnder(canvasPoint, out _);
+
     /// <summary>Gives the keyboard to <paramref name="field"/> (null takes it away), ending the previous field's edit.</summary>
     internal static void Focus(InputField? field)
     {
@@ -130,6 +133,8 @@ public static class EventSystem
     {
         Component? target = HandlerUnder(position, out Graphic? hit);
         var data = new PointerEventData(position, hit);
+        // A click leaves no keyboard focus behind, even one made without moving the pointer.
+        UiNavigation.OnPointerMoved();
         if (target is not InputField)
         {
             Focus(null);

@@ -4,47 +4,60 @@ using Morphosaur.Engine.Core;
 namespace Morphosaur.Engine.UI;
 
 /// <summary>
-/// Draws its image around the selected control after key or pad navigation, and hides it otherwise. Put it on a
-/// direct child of a canvas that draws above the controls it rings.
+/// Draws its images (the ring and any bands under it) around the control that has the keyboard focus, and hides them
+/// otherwise. Put it on a direct child of a canvas that draws above every control it may ring.
 /// </summary>
 public sealed class FocusRing : Behaviour
 {
     private readonly Vector3[] _corners = new Vector3[4];
-    private Image? _image;
+    private Image[] _images = [];
+    private bool _shown = true;
 
     /// <summary>How far the ring stands out from the control's edge, in canvas units.</summary>
     public float margin { get; set; } = 10f;
 
+    /// <summary>The control ringed now, or null while the ring is hidden.</summary>
+    public Component? target { get; private set; }
+
     protected internal override void Awake()
     {
-        _image = GetComponent<Image>();
+        _images = gameObject.GetComponentsInChildren<Image>(includeInactive: true);
         RectTransform rt = UiObjects.RectOf(gameObject);
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
         rt.pivot = new Vector2(0.5f, 0.5f);
-        if (_image is not null)
+        foreach (Image image in _images)
         {
-            _image.raycastTarget = false;
-            _image.enabled = false;
+            image.raycastTarget = false;
         }
+        Show(false);
     }
 
     protected internal override void LateUpdate()
     {
-        if (_image is null)
-        {
-            return;
-        }
-        Component? target = UiNavigation.focusVisible ? UiNavigation.LiveSelection() : null;
-        _image.enabled = target is not null;
+        target = UiNavigation.focusVisible ? UiNavigation.LiveSelection() : null;
+        Show(target is not null);
         if (target is null)
         {
             return;
         }
-        UiObjects.RectOf(target.gameObject).GetWorldCorners(_corners);
+        UiNavigation.FocusRectOf(target).GetWorldCorners(_corners);
         Vector2 min = new(MathF.Min(_corners[0].X, _corners[2].X), MathF.Min(_corners[0].Y, _corners[2].Y));
         Vector2 max = new(MathF.Max(_corners[0].X, _corners[2].X), MathF.Max(_corners[0].Y, _corners[2].Y));
         RectTransform rt = UiObjects.RectOf(gameObject);
         rt.sizeDelta = max - min + new Vector2(margin * 2f, margin * 2f);
         rt.anchoredPosition = (min + max) / 2f;
+    }
+
+    private void Show(bool on)
+    {
+        if (on == _shown)
+        {
+            return;
+        }
+        _shown = on;
+        foreach (Image image in _images)
+        {
+            image.enabled = on;
+        }
     }
 }

@@ -7,9 +7,12 @@ namespace Morphosaur.Engine.UI;
 
 /// <summary>
 /// The selected control and how keys and pad buttons move and press it: Tab and Shift+Tab step through the
-/// controls keys reach, arrows and the pad's d-pad move to the nearest one that way, Enter, Space or South press
-/// it (or the scope's default button), Escape or East go Back. Hovering selects too, so pointer, keys and pad
-/// always agree; the focus ring shows only after key or pad navigation.
+/// controls keys reach (by their navigation order, then top to bottom and left to right), arrows and the pad's
+/// d-pad move to the nearest one that way, Enter, Space or South press it, Escape or East go Back, and the pad's
+/// Start does the scope's menu action (a race's pause) where it has one. Hovering selects too, so the arrows go on
+/// from where the pointer is; but only a selection made with keys or the pad has the keyboard focus: Enter presses
+/// the focused control, or else the scope's default button, so a control the mouse passed over or clicked is never
+/// pressed by a later Enter. The focus ring shows exactly while a control has that focus.
 /// </summary>
 public static class UiNavigation
 {
@@ -41,6 +44,7 @@ public static class UiNavigation
         return selected;
     }
 
+    /// <summary>The pointer moved or pressed: the keyboard focus is given up (the ring hides, Enter means the default again).</summary>
     internal static void OnPointerMoved()
     {
         focusVisible = false;
@@ -78,6 +82,10 @@ public static class UiNavigation
         {
             Move(Vector2.UnitX);
         }
+        if (EngineInput.GetGamepadButtonDown(GamepadButton.Start) && Menu())
+        {
+            return;
+        }
         if (EngineInput.GetKeyDown(Key.Enter) || EngineInput.GetKeyDown(Key.KeypadEnter) || EngineInput.GetKeyDown(Key.Space)
             || EngineInput.GetGamepadButtonDown(GamepadButton.South) || EngineInput.GetGamepadButtonDown(GamepadButton.Start))
         {
@@ -89,10 +97,10 @@ public static class UiNavigation
         }
     }
 
-    /// <summary>Presses the selected control, or else the default button of the scope nearest the player.</summary>
+    /// <summary>Presses the control that has the keyboard focus, or else the default button of the scope nearest the player.</summary>
     public static void Submit()
     {
-        switch (LiveSelection())
+        switch (focusVisible ? LiveSelection() : null)
         {
             case Button button:
                 button.Press();
@@ -122,6 +130,20 @@ public static class UiNavigation
                 return;
             }
         }
+    }
+
+    /// <summary>Runs the menu action (the pad's Start) of the nearest scope that has one; false when none has.</summary>
+    public static bool Menu()
+    {
+        foreach (UiScope scope in InputScopes())
+        {
+            if (scope.onMenu is Action menu)
+            {
+                menu();
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The scopes keys go to now, nearest first: the top modal one alone, or every open one.</summary>
@@ -154,7 +176,8 @@ public static class UiNavigation
         {
             return;
         }
-        int at = selected is null ? -1 : list.IndexOf(selected);
+        // Without keyboard focus (nothing chosen yet, or the pointer's choice) Tab starts at the beginning of the order.
+        int at = selected is null || !focusVisible ? -1 : list.IndexOf(selected);
         int next = at < 0 ? (direction > 0 ? 0 : list.Count - 1) : (at + direction + list.Count) % list.Count;
         Select(list[next]);
     }
@@ -204,7 +227,7 @@ public static class UiNavigation
         }
     }
 
-    /// <summary>Controls keys can reach now, in draw order (top to bottom, left to right as built).</summary>
+    /// <summary>Controls keys can reach now, in Tab order: by navigation order, then top to bottom and left to right.</summary>
     private static List<Component> CollectCandidates()
     {
         Candidates.Clear();
@@ -217,6 +240,11 @@ public static class UiNavigation
         }
         Candidates.Sort((a, b) =>
         {
+            int order = OrderOf(a).CompareTo(OrderOf(b));
+            if (order != 0)
+            {
+                return order;
+            }
             Vector2 ca = Centre(a);
             Vector2 cb = Centre(b);
             return MathF.Abs(ca.Y - cb.Y) > 8f ? cb.Y.CompareTo(ca.Y) : ca.X.CompareTo(cb.X);
@@ -251,6 +279,11 @@ public static class UiNavigation
         return usable && UiScope.KeysReach(c) && Visible(c);
     }
 
+    private static int OrderOf(Component c) => c is Button b ? b.navigationOrder : 0;
+
+    /// <summary>The rectangle that stands for <paramref name="c"/> in navigation and that the focus ring surrounds.</summary>
+    public static RectTransform FocusRectOf(Component c) => c is Button { focusRect: { IsDestroyed: false } rect } ? rect : UiObjects.RectOf(c.gameObject);
+
     /// <summary>A control shrunk to nothing (a hidden panel) cannot be selected.</summary>
     private static bool Visible(Component c)
     {
@@ -262,7 +295,7 @@ public static class UiNavigation
 
     private static Vector2 Centre(Component c)
     {
-        UiObjects.RectOf(c.gameObject).GetWorldCorners(Corners);
+        FocusRectOf(c).GetWorldCorners(Corners);
         Vector3 mid = (Corners[0] + Corners[2]) / 2f;
         return new Vector2(mid.X, mid.Y);
     }

@@ -12,7 +12,8 @@ public sealed class UiScope : Behaviour
     private static readonly List<UiScope> Enabled = new();
     private static long _created;
 
-    private readonly long _order = Interlocked.Increment(ref _created);
+    // Among scopes of one priority the one enabled last is nearest: a panel opened over another of its layer is on top.
+    private long _order = Interlocked.Increment(ref _created);
 
     static UiScope() => EngineRuntime.RegisterReset(Enabled.Clear);
 
@@ -28,7 +29,10 @@ public sealed class UiScope : Behaviour
     /// <summary>What Escape or the pad's East button does here: the safe choice of the panel.</summary>
     public Action? onBack { get; set; }
 
-    /// <summary>The control Enter, Space or the pad's South button presses when nothing is selected.</summary>
+    /// <summary>What the pad's Start button does here (a race's pause); unset, Start confirms as South does.</summary>
+    public Action? onMenu { get; set; }
+
+    /// <summary>The control Enter, Space or the pad's South button presses when no control has the keyboard focus.</summary>
     public Button? defaultButton { get; set; }
 
     /// <summary>Enabled scopes, nearest the player first.</summary>
@@ -79,6 +83,7 @@ public sealed class UiScope : Behaviour
 
     protected internal override void OnEnable()
     {
+        _order = Interlocked.Increment(ref _created);
         if (!Enabled.Contains(this))
         {
             Enabled.Add(this);

@@ -62,7 +62,7 @@ public sealed class LevelManager : Behaviour
         int budget = levels.Length;
         while (!levels[LevelIndexerToLevID()].HaveDino(dinoType) && budget >= -1)
         {
-            Prefs.LevelIndexer++;
+            Prefs.LevelIndexer = SaturatingMath.Add(Prefs.LevelIndexer, 1);
             if (budget < 0)
             {
                 Debugger.LogError($"DinoType: {dinoType} was not found in any level");

@@ -238,6 +238,10 @@ public static class Prefs
 
     public static bool IsDinoUnlocked(DinoType dinoType) => GetDinoLevel(dinoType) > 0;
 
+    /// <summary>Whether <paramref name="key"/> holds the player's progress: what a race's outcome and its rewards change.</summary>
+    public static bool HoldsProgress(string key) =>
+        key is UserLevelKey or LevelIndexerKey or UserGoldBarsKey || DinoLevelKeys.Contains(key, StringComparer.Ordinal);
+
     private static string DinoLevelKey(DinoType dinoType)
     {
         int index = (int)dinoType;

@@ -6,19 +6,20 @@ using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.UI.Hud;
 using Morphosaur.Game.UI.Menus;
 using Morphosaur.Game.UI.Panels;
+using Morphosaur.Services.Settings;
 
 namespace Morphosaur.Game.UI;
 
 /// <summary>
-/// Builds the game's whole interface for one scene load — HUD, main menu, panels, splash, confetti and the focus
-/// ring, each on its theme layer — and then the flow controller wired to it. Further panels (rewards, review)
+/// Builds the game's whole interface for one scene load — HUD, main menu, panels (the race's pause among them),
+/// splash, confetti and the focus ring, each on its theme layer — and then the flow controller wired to it. Further panels (rewards, review)
 /// are built here too: each puts itself on <see cref="PanelsCanvas"/>, and the flow finds them by their
 /// interfaces (<see cref="IWinPanel"/>, <see cref="IProgressionPanel"/>, <see cref="IReviewPrompt"/>, <see cref="IUpgradeCards"/>).
 /// </summary>
 public static class GameInterface
 {
-    /// <summary>The publisher's feedback address, a setting of the build.</summary>
-    public const string FeedbackAddress = "feedback@morphosaur.example";
+    /// <summary>The publisher's feedback address: the <c>feedback.address</c> setting of the services file.</summary>
+    public static string FeedbackAddress { get; set; } = ServicesSettings.DefaultFeedbackAddress;
 
     /// <summary>Seconds between connectivity checks.</summary>
     public const float NoInternetCheckSeconds = 5f;
@@ -39,14 +40,13 @@ public static class GameInterface
         PanelsCanvas = panels;
         SettingsPanel.Parts settings = SettingsPanel.Build(panels);
         LevelFailedPanel failed = LevelFailedPanel.Build(panels);
+        PausePanel.Parts pause = PausePanel.Build(panels, settings.Panel);
         PanelManager noInternet = NoInternetPanel.Build(UiKit.LayerCanvas("BlockingCanvas", Theme.Layers.Panels + 5));
         MainMenu menu = MainMenu.Build(UiKit.LayerCanvas("MenuCanvas", Theme.Layers.Menus), settings.Panel);
         Menu = menu;
         RewardScreens.Build(panels, UiObjects.RectOf(hud.gameObject), menu.upgradeCards);
         ConfettiBurst confetti = UiKit.LayerCanvas("FlyingCanvas", Theme.Layers.Flying).gameObject.AddComponent<ConfettiBurst>();
-        RectTransform focus = UiKit.LayerCanvas("FocusCanvas", Theme.Layers.Focus).Add("FocusRing");
-        focus.Image(UiPictures.RingFrame, Theme.FocusRing, sliced: true);
-        focus.gameObject.AddComponent<FocusRing>();
+        UiKit.FocusRing();
 
         if (SplashScreenManager.FirstLoadNow)
         {
@@ -65,6 +65,8 @@ public static class GameInterface
             m.mainMenuPanelGmObj = menu.gameObject;
             m.dinoUpgraders = menu.upgradeCards;
             m.levelFailedPanel = failed.panel;
+            m.pausePanel = pause.Panel;
+            m.pauseRestartButton = pause.Restart;
             m.noInternetPanel = noInternet;
             m.noInternetCheckTime = NoInternetCheckSeconds;
             m.feedbackEmail = FeedbackAddress;

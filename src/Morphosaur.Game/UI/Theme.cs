@@ -33,7 +33,8 @@ public static class Theme
     public static readonly Color HudPlate = new(0.08f, 0.06f, 0.04f, 0.55f);
     public static readonly Color Selected = Color.FromHex("#FFE066");
     public static readonly Color SplashTop = Color.FromHex("#1E5E3A");
-    public static readonly Color FocusRing = Color.FromHex("#FFFFFF");
+    public static readonly Color FocusRing = Color.FromHex("#FFE066");
+    public static readonly Color FocusEdge = Color.FromHex("#1A120B");
 
     // Type sizes.
     public const int TitleSize = 96;
@@ -61,11 +62,18 @@ public static class Theme
     public const float OutlineWidth = 4f;
     public static readonly Vector2 DropShadow = new(0f, -14f);
 
+    /// <summary>How far the focus ring stands out from the control, and how far its bright band sits inside its dark edge.</summary>
+    public const float FocusMargin = 16f;
+    public const float FocusInset = 5f;
+
     // Motion: interface motion runs on real time so a pause never freezes it.
     public const float TapPop = 1.12f;
     public const Ease PanelEase = Ease.OutBack;
 
-    /// <summary>Canvas sorting orders, bottom to top: the HUD under menus under panels under ads, flying coins, toasts and the splash.</summary>
+    /// <summary>
+    /// Canvas sorting orders, bottom to top: the HUD under menus under panels under ads, flying coins, toasts and the
+    /// splash; the focus ring above everything, the ad stand-ins' views and consent form (24000 to 26000) included.
+    /// </summary>
     public static class Layers
     {
         public const int Hud = 10;
@@ -75,6 +83,6 @@ public static class Theme
         public const int Flying = 50;
         public const int Toasts = 60;
         public const int Splash = 80;
-        public const int Focus = 90;
+        public const int Focus = 31000;
     }
 }

@@ -37,6 +37,9 @@ public sealed class UIManager : Behaviour
     /// <summary>What the text field holds when it is empty.</summary>
     public const string EmptyFieldMark = "\u200B";
 
+    /// <summary>The toast when no mail program took the feedback link; {0} is the address.</summary>
+    public const string NoMailProgramToast = "No mail program opened. Write to us at {0}";
+
     static UIManager()
     {
         EngineRuntime.RegisterReset(static () =>
@@ -44,6 +47,7 @@ public sealed class UIManager : Behaviour
             instance = null;
             soundAllowed = true;
             hapticsAllowed = true;
+            ReloadReplaysLevel = false;
         });
     }
 
@@ -93,6 +97,19 @@ public sealed class UIManager : Behaviour
     /// <summary>Raised when the failed panel learns that no revive point lies ahead, so its revive button goes.</summary>
     public event Action? ReviveUnavailable;
 
+    /// <summary>The pause panel of the race (Escape, the pad's Start, or the window losing focus open it), and its Restart.</summary>
+    public PanelManager? pausePanel;
+
+    public Button? pauseRestartButton;
+
+    /// <summary>
+    /// Whether the scene load under way replays the level rather than going on to the next (a restart after a loss
+    /// or from the pause), so the loading screen can say which.
+    /// </summary>
+    public static bool ReloadReplaysLevel { get; private set; }
+
+    private bool _reloading;
+
     public GameplayPanelHandler? gameplayPanelHandler => _gameplayPanelHandler;
 
     public IWinPanel? winPanelHandler => _winPanelHandler;
@@ -106,6 +123,12 @@ public sealed class UIManager : Behaviour
         _winPanelHandler = GameObject.FindObjectOfType<IWinPanel>(includeInactive: true);
         _reviewPanelHandler ??= GameObject.FindObjectOfType<IReviewPrompt>(includeInactive: true);
         _upgradeCards = GameObject.FindObjectOfType<IUpgradeCards>(includeInactive: true);
+        // Escape and the pad's Start pause a race: they reach the HUD's scope only while no panel is open over it.
+        if (_gameplayPanelHandler?.GetComponent<UiScope>() is { } hud)
+        {
+            hud.onBack = OpenPause;
+            hud.onMenu = OpenPause;
+        }
     }
 
     protected override void Start()
@@ -141,6 +164,53 @@ public sealed class UIManager : Behaviour
         {
             TrackLevel(LevelProgStatusType.Quit);
         }
+    }
+
+    /// <summary>The window lost the focus (the phone's pause): a race in progress pauses.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            OpenPause();
+        }
+    }
+
+    /// <summary>
+    /// Whether the race may be paused now: in play, the player's racer neither dead nor home (the race camera stops
+    /// for both), no panel open and nothing covering the screen.
+    /// </summary>
+    public bool CanPause =>
+        pausePanel is { isActive: false }
+        && LevelManager.Instance is { currentLevelState: LevelSate.InPlay }
+        && MainController.playerInstance is { died: false }
+        && !CameraController.stopMovement
+        && PanelStack.top is null
+        && !ScreenCovers.Any;
+
+    /// <summary>Opens the pause panel over a race in progress; anywhere else it does nothing.</summary>
+    public void OpenPause()
+    {
+        if (CanPause)
+        {
+            pausePanel!.OpenPanel();
+        }
+    }
+
+    /// <summary>The pause panel's Resume (and its Back): the race goes on.</summary>
+    public void ResumeFromPause() => pausePanel?.ClosePanel();
+
+    /// <summary>The pause panel's Restart: the race is reported as quit and the level starts again.</summary>
+    public void RestartFromPause()
+    {
+        if (pausePanel is not { isActive: true })
+        {
+            return;
+        }
+        if (LevelManager.Instance is { currentLevelState: LevelSate.InPlay })
+        {
+            TrackLevel(LevelProgStatusType.Quit);
+        }
+        Restart();
     }
 
     /// <summary>The splash has ended: the main menu shows and the review rule runs.</summary>
@@ -190,8 +260,8 @@ public sealed class UIManager : Behaviour
         }
         DataManager.instance?.TrackTutorialStep(TutorialStepType.LevelComplete);
         TrackLevel(LevelProgStatusType.Win);
-        Prefs.UserLevel += 1;
-        Prefs.LevelIndexer += 1;
+        Prefs.UserLevel = SaturatingMath.Add(Prefs.UserLevel, 1);
+        Prefs.LevelIndexer = SaturatingMath.Add(Prefs.LevelIndexer, 1);
         _gameplayPanelHandler?.gameObject.SetActive(false);
         if (_progressionPanelHandler is { } progression && progression.NeedToOpenProgression())
         {
@@ -275,11 +345,7 @@ public sealed class UIManager : Behaviour
         {
             return;
         }
-        if (AdsManager.Instance is not { } ads)
-        {
-            return;
-        }
-        ads.PlayRewardedAd(AdCallLocation.Revive, earned =>
+        RewardedAds.Play(AdCallLocation.Revive, this, static () => RevivePending, earned =>
         {
             if (earned)
             {
@@ -288,20 +354,30 @@ public sealed class UIManager : Behaviour
         });
     }
 
-    /// <summary>Puts the player's racer back at the nearest revive point ahead, or reopens the failed panel when there is none.</summary>
+    /// <summary>The level is lost and the player's racer lies dead: a revive still has something to do.</summary>
+    private static bool RevivePending =>
+        LevelManager.Instance is { currentLevelState: LevelSate.Failed } && MainController.playerInstance is { died: true, isReviving: false };
+
+    /// <summary>
+    /// Puts the player's racer back at the nearest revive point ahead, or reopens the failed panel when there is none.
+    /// Only a lost level's dead racer is revived: a revive earned after its scene ended, or once the racer is back,
+    /// changes nothing.
+    /// </summary>
     public void Revive()
     {
-        QM_Extensions.LogDebug("Revive-> Starting Process");
-        MainController? player = MainController.playerInstance;
-        if (player is not null)
+        if (IsDestroyed || !RevivePending)
         {
-            player.isReviving = true;
+            QM_Extensions.LogDebug("Revive-> Nothing to revive");
+            return;
         }
+        QM_Extensions.LogDebug("Revive-> Starting Process");
+        MainController player = MainController.playerInstance!;
+        player.isReviving = true;
         CameraController.stopMovement = false;
         QM_Extensions.LogDebug("Revive-> Closing Level Fail Panel");
         levelFailedPanel?.ClosePanel();
-        GameObject? point = player is null ? null : NearestRevivePoint(LevelManager.Instance?.revivePoints ?? [], player.transform.position);
-        if (point is not null && player is not null)
+        GameObject? point = NearestRevivePoint(LevelManager.Instance?.revivePoints ?? [], player.transform.position);
+        if (point is not null)
         {
             QM_Extensions.LogDebug("Revive-> Nearest point found");
             player.Revive(point.transform.position);
@@ -310,10 +386,7 @@ public sealed class UIManager : Behaviour
         QM_Extensions.LogDebug("Revive-> Point not found after reviving");
         Debugger.LogError("Revive Point not found after reviving");
         // The racer stays dead: the failed panel comes back without its revive, so the player can restart.
-        if (player is not null)
-        {
-            player.isReviving = false;
-        }
+        player.isReviving = false;
         CameraController.stopMovement = true;
         ReviveUnavailable?.Invoke();
         levelFailedPanel?.OpenPanel();
@@ -340,10 +413,20 @@ public sealed class UIManager : Behaviour
         return best;
     }
 
-    /// <summary>Reloads the scene: the raised counter builds the next level after a win, the same one after a loss.</summary>
+    /// <summary>
+    /// Reloads the scene: the raised counter builds the next level after a win, the same one after a loss. A
+    /// full-screen ad on screen (the level-end interstitial asked for as the win panel ends) is seen out first, so
+    /// the next level's loading screen does not run unseen under it and the ad counts with the race it ended.
+    /// </summary>
     public void Restart()
     {
-        if (LevelManager.Instance is { currentLevelState: LevelSate.Won })
+        if (_reloading)
+        {
+            return;
+        }
+        _reloading = true;
+        bool won = LevelManager.Instance is { currentLevelState: LevelSate.Won };
+        if (won)
         {
             DataManager.instance?.TrackTutorialStep(TutorialStepType.LevelCompletePanelClosed);
         }
@@ -352,7 +435,30 @@ public sealed class UIManager : Behaviour
         {
             Prefs.TutNode = TutorialNode.Finished;
         }
+        StartCoroutine(ReloadOnceUncovered(replaysLevel: !won));
+    }
+
+    /// <summary>Whether <see cref="Restart"/> has been asked for and the reload is on its way.</summary>
+    public bool Reloading => _reloading;
+
+    private IEnumerator ReloadOnceUncovered(bool replaysLevel)
+    {
+        bool adShown = false;
+        while (ScreenCovers.FullScreenAdUp)
+        {
+            adShown = true;
+            yield return null;
+        }
+        if (adShown)
+        {
+            // The ad networks hand an ad's close to the main thread the frame after it; the ads manager settles it then.
+            for (int frame = 0; frame < ScreenCovers.AdSettleFrames; frame++)
+            {
+                yield return null;
+            }
+        }
         RestartRequested?.Invoke();
+        ReloadReplaysLevel = replaysLevel;
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 
@@ -362,7 +468,7 @@ public sealed class UIManager : Behaviour
     /// <summary>The one path of every gold change: adds <paramref name="count"/> (may be negative) and shows the total.</summary>
     public void AddUpdate_GoldCount(int count)
     {
-        int total = Prefs.UserGoldBars + count;
+        int total = SaturatingMath.Add(Prefs.UserGoldBars, count);
         foreach (Text label in cashCountTexts)
         {
             if (label.GetComponent<RollingCounter>() is { } counter)
@@ -438,10 +544,15 @@ public sealed class UIManager : Behaviour
         }
     }
 
-    /// <summary>The feedback button: a mail to the publisher with an empty subject and body.</summary>
+    /// <summary>
+    /// The feedback button: a mail to the publisher with an empty subject and body. When no mail program takes the
+    /// link, a toast says so and shows the address, so the player can still write.
+    /// </summary>
     public void Feedback()
     {
-        UrlOpener.Open("mailto:" + feedbackEmail + "?subject=&body=");
+        string address = feedbackEmail;
+        UrlOpener.Open("mailto:" + address + "?subject=&body=",
+            () => Toasts.Show(string.Format(CultureInfo.InvariantCulture, NoMailProgramToast, address), longDuration: true));
         SoundManager.PlaySound(SoundType.TapSound);
         HapticsManager.PlayHaptics(HapticsType.Short, TapHapticsMs);
     }

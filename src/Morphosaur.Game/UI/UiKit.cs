@@ -73,6 +73,19 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// The focus ring on its own canvas above every other (the ads' and the consent form's included): a bright band
+    /// between two dark ones, so one of them stands out at 3:1 or more against whatever it sits on, light paper,
+    /// a coloured button or the dark ad backdrop alike.
+    /// </summary>
+    public static FocusRing FocusRing()
+    {
+        RectTransform ring = LayerCanvas("FocusCanvas", Theme.Layers.Focus).Add("FocusRing");
+        ring.Image(UiPictures.FocusEdge, Theme.FocusEdge, sliced: true);
+        ring.Add("Bright", b => b.Fill(Theme.FocusInset, Theme.FocusInset, Theme.FocusInset, Theme.FocusInset)).Image(UiPictures.RingFrame, Theme.FocusRing, sliced: true);
+        return ring.gameObject.AddComponent<FocusRing>(f => f.margin = Theme.FocusMargin);
+    }
+
     /// <summary>The darker edge a raised button shows below it.</summary>
     public static Color Darker(Color fill) => new(fill.r * 0.62f, fill.g * 0.62f, fill.b * 0.62f, 1f);
 

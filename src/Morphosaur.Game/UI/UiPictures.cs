@@ -25,6 +25,9 @@ public static class UiPictures
     /// <summary>The focus ring: a rounded outline that slices to any control's size.</summary>
     public static readonly Sprite RingFrame = Sprite.RoundedFrame("RingFrame", Color.white, 44f, outlinePixels: 9f);
 
+    /// <summary>The focus ring's dark edge: a wider band the bright ring sits on.</summary>
+    public static readonly Sprite FocusEdge = Sprite.RoundedFrame("FocusEdge", Color.white, 48f, outlinePixels: 19f);
+
     public static readonly Sprite Circle = Sprite.Shape("Circle", SpriteShape.Circle, Color.white, pixelWidth: 256, pixelHeight: 256);
 
     /// <summary>A soft round glow that fades to nothing at its rim, for light behind pictures.</summary>
@@ -157,7 +160,7 @@ public static class UiPictures
     /// <summary>Every picture, so a loading screen can make them all before the first menu.</summary>
     public static IEnumerable<Sprite> All =>
     [
-        PanelFrame, SoftShadow, ButtonFrame, Plate, RingFrame, Circle, Glow, Coin, Gear, Close, Play, Retry, AdMark, Speaker, Note, Phone, Mail,
+        PanelFrame, SoftShadow, ButtonFrame, Plate, RingFrame, FocusEdge, Circle, Glow, Coin, Gear, Close, Play, Retry, AdMark, Speaker, Note, Phone, Mail,
         NoSignal, Skull, ToggleOn, ToggleOff, .. Trophies,
     ];
 

@@ -11,7 +11,8 @@ namespace Morphosaur.Raylib.UI;
 
 /// <summary>
 /// Draws the interface canvases into the letterboxed view, bottom-most graphic first: images as textured
-/// polygons (so fills, rotation and scale are one path), texts from the interface font.
+/// polygons (so fills, rotation and scale are one path), texts from the interface font. Everything is clipped to
+/// the view, so an element parked beyond the canvas's edge (a tab slid out of sight) never shows in the bars.
 /// </summary>
 public static class RaylibUiRenderer
 {
@@ -45,6 +46,7 @@ public static class RaylibUiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        RL.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
         foreach (UiDrawItem item in Items)
         {
             Shadow? shadow = item.graphic.gameObject.GetComponent<Shadow>();
@@ -63,6 +65,7 @@ public static class RaylibUiRenderer
             }
         }
         Rlgl.DrawRenderBatchActive();
+        RL.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -49,36 +49,58 @@ public static class AnalyticsEventStore
     }
 
     /// <summary>
-    /// Opens the store in <paramref name="dataDir"/>. A file SQLite cannot read is set aside under a dated name
-    /// and a fresh one started, because the store only ever adds to what a session sent.
+    /// Opens the store in <paramref name="dataDir"/>. A store that cannot be used (a folder or a device in its place,
+    /// damage, an <c>events</c> that is not the store's table) is set aside under a dated name with a warning and a
+    /// fresh one started, because the store only ever adds to what a session sent. Should even a fresh one fail, the
+    /// game runs on and its events are only logged.
     /// </summary>
     public static void Open(string dataDir)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         Directory.CreateDirectory(dataDir);
         string path = Path.Combine(Path.GetFullPath(dataDir), FileName);
-        AnalyticsEventWriter writer;
+        AnalyticsEventWriter? writer = null;
         try
         {
+            if (AnalyticsStoreCheck.FindProblem(path) is string problem)
+            {
+                SetAside(path, problem);
+            }
             writer = new AnalyticsEventWriter(path);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-            SqliteConnection.ClearAllPools();
-            File.Move(path, aside);
-            foreach (string companion in new[] { "-wal", "-shm" })
-            {
-                File.Delete(path + companion);
-            }
-            Log.Write(LogLevel.Warning, $"The analytics store {path} could not be read ({e.Message}); it was kept as {aside} and a fresh one started.");
-            writer = new AnalyticsEventWriter(path);
+            Log.Write(LogLevel.Error, $"The analytics store {path} cannot be opened ({e.Message}); this run's events are only logged.");
         }
         lock (Gate)
         {
             _writer?.Dispose();
             _writer = writer;
         }
+    }
+
+    /// <summary>Moves the store and its companions, files or folders, to one dated name.</summary>
+    private static void SetAside(string path, string problem)
+    {
+        string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (int n = 2; Path.Exists(aside); n++)
+        {
+            aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        }
+        SqliteConnection.ClearAllPools();
+        foreach (string suffix in AnalyticsStoreCheck.Companions.Prepend(""))
+        {
+            string from = path + suffix;
+            if (Directory.Exists(from))
+            {
+                Directory.Move(from, aside + suffix);
+            }
+            else if (File.Exists(from) || new FileInfo(from).LinkTarget is not null)
+            {
+                File.Move(from, aside + suffix);
+            }
+        }
+        Log.Write(LogLevel.Warning, $"The analytics store {path} cannot be used ({problem}); it was kept as {aside} and a fresh one started.");
     }
 
     /// <summary>Keeps one call to <paramref name="service"/>; safe from any thread.</summary>

@@ -11,7 +11,12 @@ namespace Morphosaur.Services.Analytics;
 internal sealed class AnalyticsEventWriter : IDisposable
 {
     public const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+    public const string InsertSql = "INSERT INTO events(time, service, kind, name, params) VALUES ($time, $service, $kind, $name, $params)";
     private const int MaxBatch = 512;
+
+    /// <summary>Pages the write-ahead log may hold before a checkpoint, and the size it is cut back to after one (1 MiB).</summary>
+    private const int WalCheckpointPages = 256;
+    private const long WalSizeLimitBytes = 1024 * 1024;
 
     private readonly object _gate = new();
     private readonly Queue<AnalyticsRecord> _pending = new();
@@ -65,6 +70,16 @@ internal sealed class AnalyticsEventWriter : IDisposable
             Monitor.PulseAll(_gate);
         }
         _thread.Join();
+        try
+        {
+            using SqliteCommand checkpoint = _connection.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            checkpoint.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            Log.WriteToFile(LogLevel.Warning, $"Could not checkpoint the analytics store {DatabasePath}: {e.Message}");
+        }
         _connection.Dispose();
     }
 
@@ -77,6 +92,7 @@ internal sealed class AnalyticsEventWriter : IDisposable
             using SqliteCommand setup = connection.CreateCommand();
             setup.CommandText =
                 "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; " +
+                $"PRAGMA wal_autocheckpoint = {WalCheckpointPages}; PRAGMA journal_size_limit = {WalSizeLimitBytes}; " +
                 "CREATE TABLE IF NOT EXISTS events(seq INTEGER PRIMARY KEY, time TEXT, service TEXT, kind TEXT, name TEXT, params TEXT);";
             setup.ExecuteNonQuery();
             return connection;
@@ -125,7 +141,7 @@ internal sealed class AnalyticsEventWriter : IDisposable
             using SqliteTransaction transaction = _connection.BeginTransaction();
             using SqliteCommand insert = _connection.CreateCommand();
             insert.Transaction = transaction;
-            insert.CommandText = "INSERT INTO events(time, service, kind, name, params) VALUES ($time, $service, $kind, $name, $params)";
+            insert.CommandText = InsertSql;
             SqliteParameter time = insert.Parameters.Add("$time", SqliteType.Text);
             SqliteParameter service = insert.Parameters.Add("$service", SqliteType.Text);
             SqliteParameter kind = insert.Parameters.Add("$kind", SqliteType.Text);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Morphosaur.Engine.Storage;
 
 namespace Morphosaur.Services.Analytics;
 
@@ -16,14 +17,14 @@ public static class RemoteConfigFile
     public static IReadOnlyDictionary<string, string> Load(string dataDir)
     {
         string path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path))
+        if (!File.Exists(path) && RegularFile.Problem(path) is null)
         {
             return new Dictionary<string, string>();
         }
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, RegularFile.MaxSettingsBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

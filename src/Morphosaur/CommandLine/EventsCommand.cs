@@ -21,34 +21,38 @@ public sealed class EventsCommand : Command
         Options.Add(_dataDir);
         Options.Add(_json);
         Options.Add(_name);
+        _dataDir.Validators.Add(GameCommandLine.RefuseEmptyDataDir);
         SetAction(result => Run(result.GetValue(_dataDir), result.GetValue(_json), result.GetValue(_name), Console.Out, Console.Error));
     }
 
+    /// <summary>Prints the store; exit codes as the game's: 1 for a data directory or a store that cannot be read.</summary>
     internal static int Run(string? dataDir, bool json, string? name, TextWriter output, TextWriter error)
     {
-        string path;
+        string directory;
         try
         {
-            path = Path.Combine(DataDirectory.Resolve(dataDir), AnalyticsEventStore.FileName);
+            // Only read: a directory that is not there has no store, and is not made.
+            directory = DataDirectory.Locate(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            error.WriteLine($"morphosaur: cannot use data directory '{dataDir}': {e.Message}");
-            return GameRunner.ExitBadArguments;
+            error.WriteLine($"morphosaur: cannot use the data directory '{dataDir}': {e.Message.ReplaceLineEndings(" ")}");
+            return GameRunner.ExitFailure;
         }
+        string path = Path.Combine(directory, AnalyticsEventStore.FileName);
         IReadOnlyList<AnalyticsRecord> records;
         try
         {
-            records = AnalyticsEventReader.Read(path, name);
+            records = AnalyticsEventReader.Read(path, name, skipped => error.WriteLine($"morphosaur: skipped an event the store could not have written, {skipped}"));
         }
         catch (FileNotFoundException)
         {
             error.WriteLine($"morphosaur: there is no event store at {path}; the game writes it once it has run on that data directory.");
             return GameRunner.ExitFailure;
         }
-        catch (Exception e) when (e is SqliteException or FormatException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"morphosaur: cannot read the event store {path}: {e.Message}");
+            error.WriteLine($"morphosaur: cannot read the event store {path}: {e.Message.ReplaceLineEndings(" ")}");
             return GameRunner.ExitFailure;
         }
         if (json)

@@ -14,6 +14,9 @@ public sealed partial class GameCommandLine
     /// <summary>A day: longer runs are a mistake, and a headless run that long would keep a machine busy for hours.</summary>
     public const double MaximumSeconds = 86400;
 
+    /// <summary>Highest --level: levels past the last repeat the list, so higher numbers only bring the stored counters near the end of their range.</summary>
+    public const int MaximumLevel = 1_000_000;
+
     private readonly Option<string> _dataDir = new("--data-dir") { Description = "Directory for saves and logs (default $XDG_DATA_HOME/morphosaur or ~/.local/share/morphosaur)", HelpName = "DIR" };
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, on a fixed frame step of 1/60 s" };
     private readonly Option<int?> _seed = new("--seed") { Description = "Seed of the game's random source (headless default 1)", HelpName = "N" };
@@ -23,7 +26,7 @@ public sealed partial class GameCommandLine
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Write the last frame drawn as a PNG file when the run ends (window runs only)", HelpName = "FILE" };
     private readonly Option<string> _scene = new("--scene") { Description = "Start in the named scene instead of the game, in any case (developer scenes: showcase, species, interface: every screen in each state)", HelpName = "NAME" };
-    private readonly Option<int?> _level = new("--level") { Description = "Start at level K (sets the stored level counter to K - 1); levels past the last go round the list again from the first, in order, so with N levels K = N + 1 plays level 1", HelpName = "K" };
+    private readonly Option<int?> _level = new("--level") { Description = $"Start at level K, 1 to {MaximumLevel} (sets the stored level counter to K - 1); levels past the last go round the list again from the first, in order, so with N levels K = N + 1 plays level 1", HelpName = "K" };
     private readonly Option<bool> _bench = new("--bench") { Description = "Measure frame times and print them as JSON on the last line" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = $"Let a bot drive the player's racer; a headless run ends once every racer has finished or died, and without --frames or --seconds a race still going after {RaceTimeLimit.DefaultSeconds} s ends the run with exit 1" };
     private readonly Option<bool> _noSwitching = new("--no-switching") { Description = "With --autoplay, start the race but never switch species, as a player who never switches" };
@@ -56,16 +59,10 @@ public sealed partial class GameCommandLine
         Root.Subcommands.Add(new EventsCommand());
         _seed.CustomParser = r => ParseInt(r, int.MinValue);
         _frames.CustomParser = r => ParseInt(r, 1);
-        _level.CustomParser = r => ParseInt(r, 1);
+        _level.CustomParser = r => ParseInt(r, 1, MaximumLevel);
         _levels.CustomParser = r => ParseInt(r, 1);
         _seconds.CustomParser = ParsePositiveSeconds;
-        _dataDir.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string>() is string dir && dir.Trim().Length == 0)
-            {
-                r.AddError("--data-dir needs a directory, not an empty path; leave the flag out to use the default.");
-            }
-        });
+        _dataDir.Validators.Add(RefuseEmptyDataDir);
         _window.Validators.Add(r =>
         {
             string? text = r.GetValueOrDefault<string>();
@@ -112,6 +109,15 @@ public sealed partial class GameCommandLine
     }
 
     public RootCommand Root { get; }
+
+    /// <summary>An empty --data-dir is a slip (an unset variable), not a wish for the default directory.</summary>
+    internal static void RefuseEmptyDataDir(OptionResult r)
+    {
+        if (r.GetValueOrDefault<string>() is string dir && dir.Trim().Length == 0)
+        {
+            r.AddError("--data-dir needs a directory, not an empty path; leave the flag out to use the default.");
+        }
+    }
 
     public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
 
@@ -163,7 +169,7 @@ public sealed partial class GameCommandLine
         return inRange ? (width, height) : null;
     }
 
-    private static int? ParseInt(ArgumentResult r, int minimum)
+    private static int? ParseInt(ArgumentResult r, int minimum, int maximum = int.MaxValue)
     {
         string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         string name = OptionName(r);
@@ -175,6 +181,11 @@ public sealed partial class GameCommandLine
         if (value < minimum)
         {
             r.AddError($"{name} must be at least {minimum}, not {value}.");
+            return null;
+        }
+        if (value > maximum)
+        {
+            r.AddError($"{name} must be at most {maximum}, not {value}.");
             return null;
         }
         return value;

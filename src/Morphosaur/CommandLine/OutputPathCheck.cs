@@ -50,7 +50,11 @@ public static class OutputPathCheck
         return null;
     }
 
-    /// <summary>Why <paramref name="path"/> is one of the game's own files, through any spelling of it, or null when it is not.</summary>
+    /// <summary>
+    /// Why <paramref name="path"/> is one of the game's own files, through any spelling of it, or null when it is not:
+    /// a file of <paramref name="dataDir"/> or of the default data directory, an installed file, or, in any folder, an
+    /// SQLite database or journal (another data directory's save) or a game's lock.
+    /// </summary>
     public static string? OwnFileProblem(string flag, string? path, string dataDir, string installDir)
     {
         if (string.IsNullOrWhiteSpace(path))
@@ -59,12 +63,72 @@ public static class OutputPathCheck
         }
         string target = Canonical(path);
         string name = Path.GetFileName(target);
-        bool inData = SameFolder(Path.GetDirectoryName(target), Canonical(dataDir))
-            && (OwnNames.Contains(name, StringComparer.Ordinal) || OwnNamePrefixes.Any(p => name.StartsWith(p, StringComparison.Ordinal)));
+        string? folder = Path.GetDirectoryName(target);
+        bool ownName = OwnNames.Contains(name, StringComparer.Ordinal) || OwnNamePrefixes.Any(p => name.StartsWith(p, StringComparison.Ordinal));
+        bool inData = ownName && DataFolders(dataDir).Any(d => SameFolder(folder, d));
         bool inInstall = File.Exists(target) && IsInstalledFile(target, Canonical(installDir));
-        return inData || inInstall
-            ? $"{flag} names '{target}', one of the game's own files; choose another file."
+        if (inData || inInstall)
+        {
+            return $"{flag} names '{target}', one of the game's own files; choose another file.";
+        }
+        if (name == LockFileName)
+        {
+            return $"{flag} names '{target}', a game's lock file; choose another file.";
+        }
+        return SqliteFileKind(target) is string kind
+            ? $"{flag} names '{target}', which is {kind} (another data directory's save?); choose another file."
             : null;
+    }
+
+    private const string LockFileName = "save.lock";
+
+    /// <summary>The data directory of this run and the default one, which another run without --data-dir uses.</summary>
+    private static IEnumerable<string> DataFolders(string dataDir)
+    {
+        yield return Canonical(dataDir);
+        string? defaultDir;
+        try
+        {
+            defaultDir = Morphosaur.Engine.Storage.DataDirectory.Locate(null);
+        }
+        catch (InvalidOperationException)
+        {
+            defaultDir = null;
+        }
+        if (defaultDir is not null)
+        {
+            yield return Canonical(defaultDir);
+        }
+    }
+
+    /// <summary>"an SQLite database" or "an SQLite journal" when the existing regular file starts as one; otherwise null.</summary>
+    private static string? SqliteFileKind(string file)
+    {
+        if (Morphosaur.Engine.Storage.RegularFile.KindOf(file) != Morphosaur.Engine.Storage.FileKind.Regular)
+        {
+            return null;
+        }
+        Span<byte> head = stackalloc byte[16];
+        int read;
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        ReadOnlySpan<byte> bytes = head[..read];
+        if (bytes.StartsWith("SQLite format 3\0"u8))
+        {
+            return "an SQLite database";
+        }
+        // The write-ahead log's magic number (either byte order of its checksums) and the rollback journal's.
+        ReadOnlySpan<byte> wal1 = [0x37, 0x7f, 0x06, 0x82];
+        ReadOnlySpan<byte> wal2 = [0x37, 0x7f, 0x06, 0x83];
+        ReadOnlySpan<byte> journal = [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7];
+        return bytes.StartsWith(wal1) || bytes.StartsWith(wal2) || bytes.StartsWith(journal) ? "an SQLite journal" : null;
     }
 
     /// <summary>The path with every symbolic link in it followed, made absolute; parts that do not exist yet are kept as given.</summary>

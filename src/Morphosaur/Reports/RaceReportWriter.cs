@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Morphosaur.Engine.Storage;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Race;
@@ -19,7 +20,12 @@ public static class RaceReportWriter
         {
             Directory.CreateDirectory(folder);
         }
-        using FileStream file = File.Create(path);
+        // Whole or not at all: a full disk leaves the last report, never half of this one.
+        AtomicFile.Write(path, file => WriteTo(file, races, adsOf));
+    }
+
+    private static void WriteTo(Stream file, IEnumerable<RaceResult> races, Func<int, IEnumerable<AdReportEntry>>? adsOf)
+    {
         using var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteStartArray("races");
@@ -37,6 +43,8 @@ public static class RaceReportWriter
             json.WriteBoolean("won", race.won);
             json.WriteNumber("goldBefore", race.goldBefore);
             json.WriteNumber("goldAfter", race.goldAfter);
+            json.WriteNumber("sceneLoaded", Math.Round(race.sceneLoaded, 2));
+            WriteNullable(json, "sceneEnded", race.sceneEnded is double ended ? Math.Round(ended, 2) : null);
             WriteEconomy(json, economy);
             json.WriteStartArray("panels");
             foreach (string panel in race.panels ?? [])

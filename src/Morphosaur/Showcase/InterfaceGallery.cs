@@ -48,8 +48,7 @@ public sealed class InterfaceGallery : Behaviour
         ("Level failed in a landslide: the armoured one passes it", () => Failed(revive: true, Behaviours.LandSlide, [DinoType.Struthiomimus, DinoType.Ankylosaurus, DinoType.Lystrosaurus])),
         ("Level failed in quicksand, its species not offered", () => Failed(revive: false, Behaviours.QuickSand, [DinoType.Struthiomimus, DinoType.Elasmosaurus])),
         ("No internet", NoInternet),
-        ("Level complete, 1st", () => Complete(1)),
-        ("Level complete, 3rd", () => Complete(3)),
+        ("Paused mid-race", Pause),
         .. RewardGallery.Cases,
     ];
 
@@ -158,9 +157,7 @@ public sealed class InterfaceGallery : Behaviour
         if (focus >= 0)
         {
             UiNavigation.Select(buttons[focus].GetComponent<Button>());
-            RectTransform ring = UiKit.LayerCanvas("FocusCanvas", Theme.Layers.Focus).Add("FocusRing");
-            ring.Image(UiPictures.RingFrame, Theme.FocusRing, sliced: true);
-            ring.gameObject.AddComponent<FocusRing>();
+            UiKit.FocusRing();
         }
     }
 
@@ -196,10 +193,13 @@ public sealed class InterfaceGallery : Behaviour
         panel.OpenPanel();
     }
 
-    private static void Complete(int place)
+    private static void Pause()
     {
-        LevelCompletePanel panel = LevelCompletePanel.Build(UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels));
-        panel.placeOverride = place;
-        panel.OpenPanel();
+        Hud([DinoType.Struthiomimus, DinoType.Elasmosaurus, DinoType.Styracosaurus], 1, [0.2f, 0.35f, 0.4f, 0.41f, 0.5f, 0.6f], 3);
+        RectTransform panels = UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels);
+        PausePanel.Parts parts = PausePanel.Build(panels, SettingsPanel.Build(panels).Panel);
+        // The gallery does not stop its own clock.
+        parts.Panel.pauseGameDelay = 0f;
+        parts.Panel.OpenPanel();
     }
 }

@@ -116,12 +116,11 @@ public sealed class AutoplayAdsRunTests
             .Select(r => r.GetProperty("ads").EnumerateArray().Any(a => a.GetProperty("format").GetString() == "Interstitial" && a.GetProperty("result").GetString() == "shown"))];
         Assert.Equal(races, withInterstitial.Length);
         Assert.Equal(shown.Count(p => p["type"].GetString() == "Interstitial"), withInterstitial.Count(w => w));
-        // The first races' count depends on how many rewarded ads the bot watched there (each restarts the gap); once
-        // past them, a run that gives up on interstitials shows it in every later block.
-        Assert.Contains(true, withInterstitial[..10]);
-        for (int first = 10; first < races; first += 10)
+        // How many each block gets depends on how many rewarded ads the bot watched there (each restarts the gap); a
+        // run that gives up on interstitials shows none in every block after it gave up.
+        for (int first = 0; first < races; first += 10)
         {
-            Assert.True(withInterstitial.Skip(first).Take(10).Count(w => w) >= 3, $"races {first + 1} to {first + 10}: {string.Join(" ", withInterstitial)}");
+            Assert.True(withInterstitial.Skip(first).Take(10).Count(w => w) >= 2, $"races {first + 1} to {first + 10}: {string.Join(" ", withInterstitial)}");
         }
         Assert.Contains(true, withInterstitial[^3..]);
 

@@ -86,6 +86,7 @@ public sealed class OutputPathTests : IDisposable
         { ["--data-dir", ""], "--data-dir needs a directory, not an empty path" },
         { ["--data-dir", " "], "--data-dir needs a directory, not an empty path" },
         { ["--seconds", "86401"], "--seconds must be at most 86400" },
+        { ["--level", "2147483647"], "--level must be at most 1000000" },
     };
 
     [Theory]
@@ -106,6 +107,63 @@ public sealed class OutputPathTests : IDisposable
         // Help text may wrap at the terminal's width; words are compared, not lines.
         string words = string.Join(' ', run.Stdout.Split([' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("levels past the last go round the list again from the first", words);
+    }
+
+    /// <summary>Files of another data directory, or of no data directory at all, that a report must never replace.</summary>
+    public static TheoryData<string, string> OtherSaves => new()
+    {
+        { "the default data directory's save", "one of the game's own files" },
+        { "the default data directory's services file", "one of the game's own files" },
+        { "a save copied elsewhere", "which is an SQLite database" },
+        { "a write-ahead log copied elsewhere", "which is an SQLite journal" },
+        { "a lock elsewhere", "a game's lock file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherSaves))]
+    public void A_report_over_a_save_of_another_data_directory_is_refused(string what, string reason)
+    {
+        // The default data directory is the environment's: a run there first makes its files.
+        string home = _dir.Combine("xdg");
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = home };
+        GameRun setup = GameProcess.RunExactly(["--headless", "--frames", "600"], environment);
+        Assert.True(setup.ExitCode == 0, setup.ToString());
+        string saved = Path.Combine(home, "morphosaur", "save.db");
+        string elsewhere = _dir.Combine("elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        string target = what switch
+        {
+            "the default data directory's save" => saved,
+            "the default data directory's services file" => Path.Combine(home, "morphosaur", "services.json"),
+            "a save copied elsewhere" => Copy(saved, Path.Combine(elsewhere, "progress.bak")),
+            "a write-ahead log copied elsewhere" => WriteAheadLogCopy(Path.Combine(elsewhere, "log.bin")),
+            _ => Copy(Path.Combine(home, "morphosaur", "save.lock"), Path.Combine(elsewhere, "save.lock")),
+        };
+        byte[] before = File.ReadAllBytes(target);
+
+        GameRun run = GameProcess.RunExactly(["--data-dir", DataDir, "--headless", "--frames", "5", "--report", target], environment);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(reason, Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(before, File.ReadAllBytes(target));
+    }
+
+    private static string Copy(string from, string to)
+    {
+        File.Copy(from, to);
+        return to;
+    }
+
+    /// <summary>A write-ahead log as SQLite leaves it while a connection is open: copied before the connection closes.</summary>
+    private string WriteAheadLogCopy(string to)
+    {
+        string db = _dir.Combine("wal-source.db");
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False");
+        connection.Open();
+        using Microsoft.Data.Sqlite.SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE t(x); INSERT INTO t VALUES (1);";
+        command.ExecuteNonQuery();
+        return Copy(db + "-wal", to);
     }
 
     [WindowFact]

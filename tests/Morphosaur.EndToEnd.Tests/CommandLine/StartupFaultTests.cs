@@ -51,6 +51,20 @@ public sealed class StartupFaultTests : IDisposable
         Assert.DoesNotContain("Unhandled", run.Stderr);
     }
 
+    [Fact]
+    public void A_log_past_the_systems_file_size_limit_goes_to_the_console_and_the_run_ends_well()
+    {
+        // The log is a few hundred bytes short of a 96 KiB file-size limit (whose signal is ignored, so writes past it
+        // fail): its next lines cannot be written, while the save stays well under the limit.
+        File.WriteAllText(_dir.Combine("morphosaur.log"), new string('x', 97_000));
+        GameRun run = GameProcess.RunThrough(["bash", "-c", "trap '' XFSZ; ulimit -f 96; exec \"$@\"", "bash"],
+            ["--headless", "--autoplay", "--levels", "1"], _dir.Path,
+            new Dictionary<string, string?> { ["DOTNET_EnableWriteXorExecute"] = "0" }, TimeSpan.FromSeconds(90));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("logging to the console only", run.Stderr);
+        Assert.DoesNotContain("Unhandled", run.Stderr);
+    }
+
     public static TheoryData<string?> MissingDisplays => [null, ":4321"];
 
     [Theory]
@@ -139,6 +153,80 @@ public sealed class StartupFaultTests : IDisposable
         string[] lines = File.ReadAllLines(log);
         Assert.EndsWith("Morphosaur stopped.", lines[^1]);
         Assert.Contains(lines, l => l.EndsWith($"Stopped by SIG{signal}."));
+    }
+
+    [Fact]
+    public async Task A_stop_signal_during_the_start_is_answered_as_one_during_play()
+    {
+        // A big save makes the start long enough to be signalled in: the log is open, the save is being read.
+        using (var connection = new SqliteConnection($"Data Source={_dir.Combine("save.db")};Pooling=False"))
+        {
+            connection.Open();
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL, int_value INTEGER, text_value TEXT, float_value REAL); " +
+                "WITH RECURSIVE n(x) AS (SELECT 1 UNION ALL SELECT x + 1 FROM n WHERE x < 300000) INSERT INTO prefs SELECT 'pad' || x, 'int', x, NULL, NULL FROM n;";
+            command.ExecuteNonQuery();
+        }
+        string report = _dir.Combine("report.json");
+        string log = _dir.Combine("morphosaur.log");
+        using Process game = GameProcess.StartRunning(_dir.Path, ["--headless", "--seconds", "80000", "--report", report]);
+        Task<string> stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var wait = Stopwatch.StartNew();
+            while (!File.Exists(log) && wait.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                await Task.Delay(2);
+            }
+            bool signalledInStart = !File.ReadAllText(log).Contains("starting");
+            using (Process kill = Process.Start("kill", ["-TERM", game.Id.ToString()])!)
+            {
+                await kill.WaitForExitAsync();
+            }
+            Assert.True(signalledInStart, "the start ended before the signal could be sent");
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await game.WaitForExitAsync(patience.Token);
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+
+        Assert.True(game.ExitCode == 143, $"exit {game.ExitCode}\n{await stderr}");
+        Assert.Contains("\"races\"", File.ReadAllText(report));
+        string[] lines = File.ReadAllLines(log);
+        Assert.Contains(lines, l => l.EndsWith("Stopped by SIGTERM."));
+        Assert.EndsWith("Morphosaur stopped.", lines[^1]);
+    }
+
+    /// <summary>Files the game reads at start that a FIFO or a device stands in for: each would hang the start or exhaust memory.</summary>
+    public static TheoryData<string, string, string> NotRegularFiles => new()
+    {
+        { "services.json", "fifo", "bad services file services.json: $: cannot be read (it is a FIFO, not a regular file)" },
+        { "remote-config.json", "fifo", "remote-config.json: $: cannot be read (it is a FIFO, not a regular file)" },
+        { "services.json", "/dev/zero", "bad services file services.json: $: cannot be read (it is a character device, not a regular file)" },
+        { "remote-config.json", "/dev/full", "remote-config.json: $: cannot be read (it is a character device, not a regular file)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void A_fifo_or_a_device_in_place_of_a_file_the_start_reads_is_one_line_and_exit_one(string name, string kind, string expected)
+    {
+        string path = _dir.Combine(name);
+        if (kind == "fifo")
+        {
+            using Process mkfifo = Process.Start("mkfifo", [path])!;
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, kind);
+        }
+        GameRun run = GameProcess.Run(["--headless", "--frames", "5"], TimeSpan.FromSeconds(30), _dir.Path);
+        AssertOneLineFailure(run, 1, expected);
     }
 
     private static void AssertOneLineFailure(GameRun run, int exitCode, string expected)

@@ -57,6 +57,31 @@ public static class GameProcess
         return Wait(info, timeout ?? DefaultTimeout, "");
     }
 
+    /// <summary>
+    /// Runs the game on <paramref name="dataDir"/> through <paramref name="prefix"/>, a command that runs the one after it
+    /// (another user, a shell setting limits), with the environment changed as given (a null value removes the variable).
+    /// </summary>
+    public static GameRun RunThrough(IReadOnlyList<string> prefix, IEnumerable<string> arguments, string dataDir, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    {
+        ProcessStartInfo info = StartInfo(prefix[0]);
+        foreach (string a in prefix.Skip(1).Concat([DotnetHost, ExecutablePath, "--data-dir", dataDir]).Concat(arguments))
+        {
+            info.ArgumentList.Add(a);
+        }
+        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
+        return Wait(info, timeout ?? DefaultTimeout, dataDir);
+    }
+
     /// <summary>Starts the game on <paramref name="dataDir"/> and leaves it running, for tests that signal or race it.</summary>
     public static Process StartRunning(string dataDir, IEnumerable<string> arguments)
     {

@@ -10,7 +10,7 @@ public sealed class LevelRunTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void An_autoplayed_run_of_25_levels_wins_each_and_the_report_and_the_save_agree(bool offline)
+    public void An_autoplayed_run_of_25_levels_goes_from_level_to_level_and_the_report_and_the_save_agree(bool offline)
     {
         using var dir = new TestDirectory();
         string report = dir.Combine("run.json");
@@ -22,35 +22,45 @@ public sealed class LevelRunTests
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement[] races = [.. doc.RootElement.GetProperty("races").EnumerateArray()];
         Assert.Equal(25, races.Length);
+        int wins = 0;
         for (int i = 0; i < races.Length; i++)
         {
-            Assert.True(races[i].GetProperty("won").GetBoolean(), $"race {i + 1} was not won");
-            Assert.Equal(i + 1, races[i].GetProperty("userLevel").GetInt32());
-            // The rating prompt and the unlock progression may come first; the win panel always ends the race.
+            bool won = races[i].GetProperty("won").GetBoolean();
+            // The loop's player now and then fumbles a race; a lost one is played again at the same level.
+            Assert.Equal(wins + 1, races[i].GetProperty("userLevel").GetInt32());
             string[] panels = [.. races[i].GetProperty("panels").EnumerateArray().Select(p => p.GetString()!)];
-            Assert.Equal("Win", panels[^1]);
-            Assert.All(panels[..^1], p => Assert.Contains(p, (string[])["Review", "Progression"]));
+            if (won)
+            {
+                wins++;
+                // The rating prompt, a failure the revive undid, a pause and the unlock progression may come first;
+                // the win panel always ends a won race.
+                Assert.Equal("Win", panels[^1]);
+                Assert.All(panels[..^1], p => Assert.Contains(p, (string[])["Review", "Failed", "Pause", "Progression"]));
+            }
+            else
+            {
+                Assert.Contains(panels, p => p is "Failed" or "Pause");
+            }
             if (i > 0)
             {
-                // Between two races the menu may have sold upgrades.
-                int spent = races[i - 1].GetProperty("upgrades").EnumerateArray().Sum(u => u.GetProperty("cost").GetInt32());
-                Assert.Equal(races[i - 1].GetProperty("goldAfter").GetInt32() - spent, races[i].GetProperty("goldBefore").GetInt32());
+                // An entry covers its race's menu, so the gold runs on from one entry to the next.
+                Assert.Equal(races[i - 1].GetProperty("goldAfter").GetInt32(), races[i].GetProperty("goldBefore").GetInt32());
             }
         }
         SaveStore.Open(data);
         try
         {
-            Assert.Equal(26, Prefs.UserLevel);
+            Assert.Equal(wins + 1, Prefs.UserLevel);
             // A win moves the level counter on by one; an early unlock by a rewarded ad jumps it on to a level that
             // offers the new species.
             bool jumped = races.Any(r => r.GetProperty("unlockedEarly").GetBoolean());
             if (jumped)
             {
-                Assert.True(Prefs.LevelIndexer > 25, $"LevelIndexer {Prefs.LevelIndexer} after an early unlock");
+                Assert.True(Prefs.LevelIndexer > wins, $"LevelIndexer {Prefs.LevelIndexer} after an early unlock");
             }
             else
             {
-                Assert.Equal(25, Prefs.LevelIndexer);
+                Assert.Equal(wins, Prefs.LevelIndexer);
             }
             Assert.Equal(races[^1].GetProperty("goldAfter").GetInt32(), Prefs.UserGoldBars);
         }

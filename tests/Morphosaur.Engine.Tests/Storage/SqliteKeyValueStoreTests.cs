@@ -131,7 +131,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     public static TheoryData<string> DamagedFiles =>
     [
         "garbage", "foreign table", "wrong columns", "corrupted pages",
-        "empty file", "one byte", "prefs without a primary key", "prefs as a view",
+        "one byte", "prefs without a primary key", "prefs as a view",
     ];
 
     [Theory]
@@ -185,6 +185,36 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         {
             Log.MessageLogged -= OnLogged;
         }
+    }
+
+    /// <summary>What a first start leaves when it is killed or the disk is full before its first write: the file SQLite created, and maybe a journal.</summary>
+    public static TheoryData<string> EmptyFirstStarts => ["empty file", "empty file and its rollback journal", "empty file and an empty write-ahead log"];
+
+    [Theory]
+    [MemberData(nameof(EmptyFirstStarts))]
+    public void An_empty_save_never_held_progress_so_it_starts_afresh_without_a_notice(string leftovers)
+    {
+        string db = _dir.File("save.db");
+        File.WriteAllBytes(db, []);
+        if (leftovers.Contains("journal"))
+        {
+            // A journal's header as SQLite writes it before the first page: the database had no pages to keep.
+            File.WriteAllBytes(db + "-journal", [0xd9, 0xd5, 0x05, 0xf9, 0x20, 0xa1, 0x63, 0xd7, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
+        }
+        if (leftovers.Contains("write-ahead"))
+        {
+            File.WriteAllBytes(db + "-wal", []);
+        }
+
+        using (var store = new SqliteKeyValueStore(_dir.Path))
+        {
+            Assert.Null(store.StartupNotice);
+            Assert.Empty(Directory.GetFiles(_dir.Path, "save.db.damaged-*"));
+            store.SetInt("UserLevel", 2);
+        }
+
+        using var reopened = new SqliteKeyValueStore(_dir.Path);
+        Assert.Equal(2, reopened.GetInt("UserLevel", 0));
     }
 
     [Fact]
@@ -266,6 +296,72 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(2, reopened.GetInt("UserLevel", 0));
     }
 
+    [Fact]
+    public void A_failing_write_says_why_to_its_listeners_and_is_logged_as_an_error_once_per_spell()
+    {
+        var failures = new List<(string Key, string Reason)>();
+        var consoleErrors = new List<string>();
+        void OnLogged(LogLevel level, string text)
+        {
+            if (level == LogLevel.Error && text.Contains(_dir.Path, StringComparison.Ordinal))
+            {
+                consoleErrors.Add(text);
+            }
+        }
+
+        using var store = new SqliteKeyValueStore(_dir.Path);
+        store.WriteFailed += (key, reason) => failures.Add((key, reason));
+        store.SetInt("UserLevel", 1);
+        Assert.Null(store.WriteFailure);
+        long pages = long.Parse(Scalar(store.Connection, "PRAGMA page_count")!);
+        Scalar(store.Connection, $"PRAGMA max_page_count = {pages}");
+        Log.MessageLogged += OnLogged;
+        try
+        {
+            store.SetString("UserName", new string('n', 20000));
+            store.SetString("Other", new string('o', 20000));
+        }
+        finally
+        {
+            Log.MessageLogged -= OnLogged;
+        }
+
+        Assert.Equal([("UserName", "the disk is full"), ("Other", "the disk is full")], failures);
+        Assert.Equal("the disk is full", store.WriteFailure);
+        Assert.Equal(["UserName", "Other"], store.UnsavedKeys);
+        Assert.Single(consoleErrors);
+
+        Scalar(store.Connection, "PRAGMA max_page_count = 1000000");
+        store.SetInt("UserLevel", 2);
+        Assert.Null(store.WriteFailure);
+        Assert.Empty(store.UnsavedKeys);
+    }
+
+    [Fact]
+    public void Changes_that_never_reach_the_disk_are_counted_at_close()
+    {
+        var store = new SqliteKeyValueStore(_dir.Path);
+        store.SetInt("UserLevel", 1);
+        Scalar(store.Connection, $"PRAGMA max_page_count = {long.Parse(Scalar(store.Connection, "PRAGMA page_count")!)}");
+        store.SetString("UserName", new string('n', 20000));
+        store.Dispose();
+        Assert.Equal("1 change to the save could not be written (the disk is full)", store.UnwrittenAtClose);
+    }
+
+    [Fact]
+    public void The_write_ahead_log_stays_a_few_pages_long_however_many_writes_come()
+    {
+        using var store = new SqliteKeyValueStore(_dir.Path);
+        long largest = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            store.SetInt("UserLevel", i);
+            largest = Math.Max(largest, new FileInfo(_dir.File("save.db-wal")).Length);
+        }
+        // Every commit adds a page to the log: without checkpoints it would hold 400 of them, 1.6 MB.
+        Assert.InRange(largest, 1, SqliteKeyValueStore.WalSizeLimitBytes + 4 * 4096);
+    }
+
     public static TheoryData<string, string> UnusableDirectories => new()
     {
         { "save.db", "save.db: it is a folder" },
@@ -281,6 +377,18 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Contains(expected, ex.Message);
         Assert.DoesNotContain('\n', ex.Message);
         Assert.Contains("--data-dir", ex.Message);
+    }
+
+    [Fact]
+    public void A_fifo_in_place_of_the_save_is_one_clear_error_and_left_alone()
+    {
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [_dir.File("save.db")])!)
+        {
+            mkfifo.WaitForExit();
+        }
+        var ex = Assert.Throws<SaveStoreUnavailableException>(() => new SqliteKeyValueStore(_dir.Path));
+        Assert.Contains("save.db: it is a FIFO, not a regular file", ex.Message);
+        Assert.Empty(Directory.GetFiles(_dir.Path, "save.db.damaged-*"));
     }
 
     [Fact]

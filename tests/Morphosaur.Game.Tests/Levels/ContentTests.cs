@@ -193,6 +193,38 @@ public sealed class ContentTests : GameTestBase
     }
 
     [Fact]
+    public void The_passage_table_lists_the_terrains_each_piece_is_built_with()
+    {
+        foreach (PlatformType type in Enum.GetValues<PlatformType>())
+        {
+            GameObject piece = PieceCatalog.Template(type).Instantiate();
+            Behaviours built = piece.GetComponentsInChildren<ObstacleBehaviour>().Aggregate(Behaviours.None, (all, o) => all | o.behaviours);
+            GameObject.DestroyImmediate(piece);
+            Assert.True(built == TerrainPassage.TerrainsOf(type), $"{type} is built with {built}, the table says {TerrainPassage.TerrainsOf(type)}");
+        }
+    }
+
+    /// <summary>The speed at which a racer presses on against an obstacle it cannot break, carried on only once someone has broken it.</summary>
+    private const float ObstacleCrawl = 1.5f;
+
+    public static TheoryData<Behaviours> BlockingTerrains =>
+        [Behaviours.VerticalClimb, Behaviours.Rock, Behaviours.Timber, Behaviours.Plant, Behaviours.Ditch, Behaviours.QuickSand, Behaviours.LandSlide];
+
+    [Theory]
+    [MemberData(nameof(BlockingTerrains))]
+    public void The_species_the_passage_table_names_are_those_the_tuning_lets_past_a_blocking_terrain(Behaviours terrain)
+    {
+        // The bot's score reads the tuning through the data manager: 0 where the player's racer dies or stalls.
+        Build(0);
+        IReadOnlyList<DinoType> passers = TerrainPassage.SpeciesThatPass(terrain)!;
+        foreach (DinoType species in Enum.GetValues<DinoType>())
+        {
+            float score = Content.Racers.AutoplayBot.Score(species, terrain);
+            Assert.True(passers.Contains(species) == score > ObstacleCrawl, $"{species} scores {score} on {terrain}; the table {(passers.Contains(species) ? "lets it pass" : "does not")}");
+        }
+    }
+
+    [Fact]
     public void Species_are_introduced_one_by_one_along_a_continuous_unlock_path()
     {
         LevelDataSO[] levels = Data.LevelList.levels;

@@ -117,10 +117,20 @@ public sealed class GameDataLoaderTests : IDisposable
         { GameDataLoader.DinoDataFile, n => Stats(n, 9)["jumpPush"]![1] = -10, "$.dinoDatas[9].dinoStats.jumpPush", "up and forward" },
     };
 
+    /// <summary>Levels whose pieces need a species the level does not offer, so they can never be finished.</summary>
+    public static TheoryData<string, Action<JsonNode>, string, string> UnwinnableLevels => new()
+    {
+        { GameDataLoader.LevelsFile, n => n["levels"]![13]!["dinoTypes"] = new JsonArray("Struthiomimus"), "$.levels[13].platformTypes[1]", "level 14 cannot be finished: its Plant needs Therizinosaurus or Dimorphodon or Tupuxuara to pass its Plant, and the level offers only Struthiomimus" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![19]!["dinoTypes"]!.AsArray().RemoveAt(1), "$.levels[19].platformTypes[1]", "level 20 cannot be finished: its Wall needs Dimorphodon or Tupuxuara" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![9]!["dinoTypes"]!.AsArray().RemoveAt(1), "$.levels[9].platformTypes[1]", "its LandSliding1 needs Ankylosaurus or Dimorphodon to pass its LandSlide" },
+        { GameDataLoader.LevelsFile, n => n["levels"]![0]!["platformTypes"]![1] = "Ditch1", "$.levels[0].platformTypes[1]", "level 1 cannot be finished: its Ditch1 needs Compsognathus" },
+    };
+
     [Theory]
     [MemberData(nameof(Faults))]
     [MemberData(nameof(UnworkableContent))]
     [MemberData(nameof(IncompleteContent))]
+    [MemberData(nameof(UnwinnableLevels))]
     public void A_bad_file_stops_the_load_naming_the_file_the_path_and_the_reason(string file, Action<JsonNode> spoil, string path, string reason)
     {
         string filePath = Path.Combine(_directory, file);
@@ -134,6 +144,41 @@ public sealed class GameDataLoaderTests : IDisposable
         Assert.StartsWith(path, e.JsonPath, StringComparison.Ordinal);
         Assert.Contains(reason, e.Reason, StringComparison.Ordinal);
         Assert.Equal($"{e.File}: {e.JsonPath}: {e.Reason}", e.Message);
+    }
+
+    public static TheoryData<string, string> FilesThatAreNotRegular => new()
+    {
+        { GameDataLoader.LevelsFile, "fifo" },
+        { GameDataLoader.DinoDataFile, "/dev/zero" },
+        { GameDataLoader.SpritesFile, "/dev/full" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatAreNotRegular))]
+    public async Task A_content_file_that_is_not_a_regular_file_is_refused_without_waiting_on_it(string file, string kind)
+    {
+        string path = Path.Combine(_directory, file);
+        File.Delete(path);
+        if (kind == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            await mkfifo.WaitForExitAsync();
+        }
+        else
+        {
+            File.CreateSymbolicLink(path, kind);
+        }
+
+        Task<Exception> load = Task.Run(() => Record.Exception(() => GameDataLoader.Load(_directory)));
+        bool ended = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))) == load;
+        if (!ended && kind == "fifo")
+        {
+            using var release = new FileStream(path, FileMode.Open, FileAccess.Write);
+        }
+        Assert.True(ended, $"the load waited on {kind}");
+        DataFileException e = Assert.IsType<DataFileException>(await load);
+        Assert.Equal(file, e.File);
+        Assert.Contains("not a regular file", e.Reason, StringComparison.Ordinal);
     }
 
     [Fact]

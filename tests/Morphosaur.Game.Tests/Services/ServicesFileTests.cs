@@ -46,7 +46,21 @@ public sealed class ServicesFileTests : IDisposable
         { """{"ads": []}""", "$.ads", "must be an object" },
         { """{"ads": {"fill": 1,""", "$", "is not valid JSON" },
         { "[]", "$", "must be an object" },
+        // The feedback address goes into a mail link: anything that could add recipients or a body is refused.
+        { """{"feedback": {"address": "a@b.com?bcc=x@y.com"}}""", "$.feedback.address", "must be a plain e-mail address" },
+        { """{"feedback": {"address": "no-at-sign"}}""", "$.feedback.address", "must be a plain e-mail address" },
+        { """{"feedback": {"address": 3}}""", "$.feedback.address", "must be a text" },
+        { """{"feedback": {"mail": "a@b.com"}}""", "$.feedback.mail", "is not a feedback setting" },
     };
+
+    [Theory]
+    [InlineData("{}", ServicesSettings.DefaultFeedbackAddress)]
+    [InlineData("""{"feedback": {}}""", ServicesSettings.DefaultFeedbackAddress)]
+    [InlineData("""{"ads": {"fill": 0}, "feedback": {"address": "hello.team+games@studio-mail.co.uk"}}""", "hello.team+games@studio-mail.co.uk")]
+    public void The_feedback_address_is_the_files_setting(string text, string address)
+    {
+        Assert.Equal(address, ServicesFile.Parse(text).feedbackAddress);
+    }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -58,5 +72,29 @@ public sealed class ServicesFileTests : IDisposable
         Assert.StartsWith(path, error.JsonPath);
         Assert.StartsWith(reason, error.Reason);
         Assert.StartsWith($"services.json: {error.JsonPath}: ", error.Message);
+    }
+
+    [Fact]
+    public void An_empty_file_an_older_start_left_on_a_full_disk_is_taken_as_absent_and_written_whole()
+    {
+        string path = Path.Combine(_dir, ServicesFile.FileName);
+        File.WriteAllText(path, "");
+        Assert.Equal(ServicesSettings.Defaults, ServicesFile.LoadOrCreate(_dir));
+        Assert.Equal(ServicesFile.DefaultText, File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFileSystemEntries(_dir));
+    }
+
+    [Fact]
+    public void A_first_start_on_a_full_disk_leaves_no_file_so_the_next_start_writes_it()
+    {
+        // The temporary file the write goes through refuses every byte, as a full disk does.
+        string path = Path.Combine(_dir, ServicesFile.FileName);
+        string temporary = Morphosaur.Engine.Storage.AtomicFile.TemporaryPathFor(path);
+        File.CreateSymbolicLink(temporary, "/dev/full");
+        var error = Assert.Throws<ServicesFileException>(() => ServicesFile.LoadOrCreate(_dir));
+        Assert.StartsWith("cannot be written", error.Reason);
+        Assert.False(File.Exists(path));
+
+        Assert.Equal(ServicesSettings.Defaults, ServicesFile.LoadOrCreate(_dir));
     }
 }

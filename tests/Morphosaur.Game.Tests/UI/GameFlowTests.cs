@@ -367,7 +367,7 @@ public sealed class GameFlowTests : GameTestBase
     public void The_feedback_link_is_a_mail_with_an_empty_subject_and_body()
     {
         UIManager flow = Boot();
-        UrlOpener.Launcher = _ => { };
+        UrlOpener.Launcher = _ => true;
 
         flow.Feedback();
 

@@ -24,7 +24,8 @@ public sealed class FPSDisplay : Behaviour
     public int MaxFPS;
     public int AvgFPS;
     public int TFPS;
-    public int AVGCounter = 1;
+    /// <summary>Intervals counted into the average: only those from the start of the calculation, as the minimum and maximum.</summary>
+    public int AVGCounter;
     public float PlayTime;
     public Text? PlayTimeText;
     public Text? uguiText;
@@ -104,6 +105,7 @@ public sealed class FPSDisplay : Behaviour
                 MaxFPS = truncated;
             }
             TFPS += truncated;
+            AVGCounter++;
             AvgFPS = TFPS / AVGCounter;
         }
         if (uguiText is not null)
@@ -113,6 +115,5 @@ public sealed class FPSDisplay : Behaviour
         accum = 0f;
         frames = 0;
         timeleft = updateInterval;
-        AVGCounter++;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Physics;
+using Morphosaur.Engine.Timing;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
 using Morphosaur.Game.UI.Hud;
@@ -64,6 +65,11 @@ public sealed class AutoplayBot : Behaviour
 
     private MainController? _racer;
     private DinoSwitchingButton[] _buttons = [];
+    private float _fumbleSeconds;
+    private float _fumbleUntil = -1f;
+
+    /// <summary>The next switch the bot means to make comes <paramref name="seconds"/> of game time late, as a player's slip.</summary>
+    public void FumbleNextSwitch(float seconds) => _fumbleSeconds = seconds;
 
     protected override void Awake() => _racer = GetComponent<MainController>();
 
@@ -85,10 +91,21 @@ public sealed class AutoplayBot : Behaviour
             return;
         }
         DinoType? choice = Decide(racer, level.CurrentLoadedLevelData.dinoTypes);
-        if (choice is DinoType type && active?.dinoType != type)
+        if (choice is DinoType type && active?.dinoType != type && !Fumbling())
         {
             Switch(racer, type);
         }
+    }
+
+    /// <summary>Whether a slip holds the switch back now; the first switch wanted after a slip was asked for starts it.</summary>
+    private bool Fumbling()
+    {
+        if (_fumbleSeconds > 0f)
+        {
+            _fumbleUntil = Time.time + _fumbleSeconds;
+            _fumbleSeconds = 0f;
+        }
+        return Time.time < _fumbleUntil;
     }
 
     /// <summary>Switches as a player does, through the HUD's species button, so the HUD shows the choice; straight on the racer when there is no HUD.</summary>

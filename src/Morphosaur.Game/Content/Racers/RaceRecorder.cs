@@ -10,7 +10,9 @@ namespace Morphosaur.Game.Content.Racers;
 /// <summary>
 /// Watches one race from its start: when each racer crosses the finish, who died, how often the player's racer
 /// switched species and died, and how long each racer ran on open road under another terrain's speed. The race is
-/// over once every racer has finished or died.
+/// over once every racer has finished or died. Its record covers the whole scene load: the race's main menu (the
+/// upgrades bought there), the race and its panels up to the next load, so the gold it starts from is the gold the
+/// scene loaded with, which is the gold the previous record ended with.
 /// </summary>
 public sealed class RaceRecorder : Behaviour
 {
@@ -44,6 +46,8 @@ public sealed class RaceRecorder : Behaviour
 
     private bool _closed;
     private int _goldBefore;
+    private double _sceneLoaded;
+    private double? _sceneEnded;
 
     private readonly Dictionary<MainController, float> _finishTimes = [];
     private readonly HashSet<MainController> _dead = [];
@@ -81,6 +85,8 @@ public sealed class RaceRecorder : Behaviour
     protected override void Awake()
     {
         Current = this;
+        _goldBefore = Prefs.UserGoldBars;
+        _sceneLoaded = Time.timeAsDouble;
         UIManager.RestartRequested += Close;
     }
 
@@ -101,6 +107,7 @@ public sealed class RaceRecorder : Behaviour
             return;
         }
         _closed = true;
+        _sceneEnded = Time.timeAsDouble;
         Closed.Add(Result());
         if (RaceLimit is int limit && Closed.Count >= limit)
         {
@@ -118,7 +125,6 @@ public sealed class RaceRecorder : Behaviour
             }
             _startTime = Time.time;
             _userLevel = level.lastLoadedUserLevel;
-            _goldBefore = Prefs.UserGoldBars;
         }
         if (Over)
         {
@@ -250,6 +256,8 @@ public sealed class RaceRecorder : Behaviour
                             g.ToDictionary(t => t.Key.Species.ToString(), t => t.Value, StringComparer.Ordinal), StringComparer.Ordinal),
                         StringComparer.Ordinal),
                 StringComparer.Ordinal),
+            sceneLoaded = _sceneLoaded,
+            sceneEnded = _sceneEnded,
         };
     }
 }

@@ -4,6 +4,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using System.Text.RegularExpressions;
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Race;
 
@@ -101,7 +102,7 @@ public static partial class GameDataLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, RegularFile.MaxContentBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -210,6 +211,12 @@ public static partial class GameDataLoader
             {
                 PlatformType type = level.platformTypes[k];
                 Check(type is not PlatformType.Start and not PlatformType.End, f, $"{p}.platformTypes[{k}]", $"{type} is added to every level by itself");
+                // A piece no offered species can pass makes a level that can never be finished.
+                if (TerrainPassage.FirstImpassable(type, level.dinoTypes) is Behaviours terrain)
+                {
+                    Check(false, f, $"{p}.platformTypes[{k}]",
+                        $"level {i + 1} cannot be finished: its {type} needs {string.Join(" or ", TerrainPassage.SpeciesThatPass(terrain)!)} to pass its {terrain}, and the level offers only {string.Join(", ", level.dinoTypes)}");
+                }
             }
         }
     }

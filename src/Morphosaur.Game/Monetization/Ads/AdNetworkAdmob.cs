@@ -22,6 +22,11 @@ public sealed class AdNetworkAdmob : AdNetworkBase
     private AdmobBannerView? _mrecView;
     private AdmobFullScreenAd? _interstitialAd;
     private AdmobFullScreenAd? _rewardedAd;
+
+    // The rewarded ad on screen keeps its close and failure handlers until it has settled, even when a load asked for
+    // meanwhile (a failed load's retry) replaces the ad in hand: unhooked, its close would never reach the manager, and
+    // every later rewarded request would be refused as one still in progress.
+    private AdmobFullScreenAd? _rewardedShowing;
     private AdmobFullScreenAd? _appOpenAd;
     private int _bannerIndex;
     private int _mrecIndex;
@@ -505,7 +510,11 @@ public sealed class AdNetworkAdmob : AdNetworkBase
         return false;
     }
 
-    public override void ShowRewardedAd() => _rewardedAd?.Show(RewardedAd_OnUserEarnedReward);
+    public override void ShowRewardedAd()
+    {
+        _rewardedShowing = _rewardedAd;
+        _rewardedAd?.Show(RewardedAd_OnUserEarnedReward);
+    }
 
     /// <summary>Loads a rewarded ad from the unit at the index; a load already under way is not started twice.</summary>
     private void RequestRewardedAd()
@@ -517,10 +526,10 @@ public sealed class AdNetworkAdmob : AdNetworkBase
         _rewardedImp = new AdmobImpressionData(unit, AdType.Rewarded);
         if (_rewardedAd is { } old)
         {
-            old.OnAdFullScreenContentClosed -= RewardedAd_OnAdClosed;
-            old.OnAdPaid -= RewardedAd_OnPaidEvent;
-            old.OnAdFullScreenContentFailed -= RewardedAd_OnAdFailedToShow;
-            old.Destroy();
+            if (!ReferenceEquals(old, _rewardedShowing))
+            {
+                Unhook(old);
+            }
             _rewardedAd = null;
         }
         _loadingRewarded = true;
@@ -557,8 +566,27 @@ public sealed class AdNetworkAdmob : AdNetworkBase
         }
     }
 
+    private void Unhook(AdmobFullScreenAd ad)
+    {
+        ad.OnAdFullScreenContentClosed -= RewardedAd_OnAdClosed;
+        ad.OnAdPaid -= RewardedAd_OnPaidEvent;
+        ad.OnAdFullScreenContentFailed -= RewardedAd_OnAdFailedToShow;
+        ad.Destroy();
+    }
+
+    /// <summary>The ad that was on screen has settled: its handlers go.</summary>
+    private void ReleaseShowing()
+    {
+        if (_rewardedShowing is { } shown)
+        {
+            _rewardedShowing = null;
+            Unhook(shown);
+        }
+    }
+
     private void RewardedAd_OnAdClosed() => Queue(() =>
     {
+        ReleaseShowing();
         _rewardIndex = 0;
         RequestRewardedAd();
         Manager?.OnRewardedAdDismissed(false);
@@ -567,6 +595,7 @@ public sealed class AdNetworkAdmob : AdNetworkBase
     /// <summary>A rewarded ad that cannot be shown after all settles with no reward, and a fresh one is loaded.</summary>
     private void RewardedAd_OnAdFailedToShow(string error) => Queue(() =>
     {
+        ReleaseShowing();
         _rewardIndex = 0;
         RequestRewardedAd();
         Manager?.FullScreenAdFailedToShow(AdType.Rewarded);

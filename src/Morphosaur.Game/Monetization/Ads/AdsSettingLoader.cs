@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Morphosaur.Engine.Storage;
 using Morphosaur.Game.Levels.Data;
 
 namespace Morphosaur.Game.Monetization.Ads;
@@ -30,7 +31,7 @@ public static class AdsSettingLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, RegularFile.MaxContentBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -11,6 +11,7 @@ public static class LoadingScreenBuilder
     public const float BarWidth = 760f;
     public const float BarHeight = 44f;
     public const string LoadingText = "Loading the next race...";
+    public const string RestartText = "Restarting the race...";
 
     /// <summary>
     /// The bar's nominal fill time. It fills fast to 70 % and slowly after, in 0.95 of this time, so the screen
@@ -33,6 +34,12 @@ public static class LoadingScreenBuilder
         {
             i.color = Theme.SplashTop;
             i.raycastTarget = true;
+        });
+        // The screen takes all input while it shows: the background the pointer, a modal scope the keys and the pad.
+        canvas.gameObject.AddComponent<UiScope>(s =>
+        {
+            s.modal = true;
+            s.priority = Theme.Layers.Splash;
         });
 
         RectTransform title = UiObjects.Child("Title", root, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 160f));
@@ -69,7 +76,8 @@ public static class LoadingScreenBuilder
         RectTransform line = UiObjects.Child("Loading text", root, new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(1000f, 90f));
         line.gameObject.AddComponent<Text>(t =>
         {
-            t.text = LoadingText;
+            // Say what happens: a restart replays the level rather than going on.
+            t.text = UIManager.ReloadReplaysLevel ? RestartText : LoadingText;
             t.fontSize = Theme.BodySize;
             t.color = Theme.Light;
             t.alignment = TextAnchor.MiddleCenter;

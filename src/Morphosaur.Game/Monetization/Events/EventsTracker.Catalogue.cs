@@ -1,6 +1,7 @@
 using System.Globalization;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Game.Common;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Services.Analytics;
@@ -286,7 +287,7 @@ public partial class EventsTracker
     private void TrackTransaction(int stageId, int amount, GameItemPurchaseSources gameItemPurchaseSources, int currencyBalanceAfterTransaction,
         bool spending, PurchasableGameItemType spentToBuyItem, GameEarningSource gameEarningSource)
     {
-        _userTransactionCountSoFar++;
+        _userTransactionCountSoFar = SaturatingMath.Add(_userTransactionCountSoFar, 1);
         string status = spending ? "Sink" : "Source";
         string currencyName = QM_Extensions.FirstLetterSmall(gameItemPurchaseSources.ToString());
         TrackEvent("transaction" + status, new EventParameters

@@ -5,6 +5,7 @@ using Morphosaur.Engine.Logging;
 using Morphosaur.Engine.Scheduling;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Game.Common;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Services.Analytics;
@@ -219,7 +220,7 @@ public partial class EventsTracker : Behaviour
         if (_oneSecondTimer <= 0f)
         {
             _sessionPlayTime++;
-            _totalPlayTime++;
+            _totalPlayTime = SaturatingMath.Add(_totalPlayTime, 1);
             _oneSecondTimer = 1f;
         }
         else
@@ -244,7 +245,7 @@ public partial class EventsTracker : Behaviour
     private void ReadPrefs()
     {
         _sessionPlayTime = 0;
-        _sessionCount = SaveStore.GetInt(SessionCountKey, 0) + 1;
+        _sessionCount = SaturatingMath.Add(SaveStore.GetInt(SessionCountKey, 0), 1);
         _totalPlayTime = SaveStore.GetInt(TotalPlayTimeKey, 0);
         _userTransactionCountSoFar = SaveStore.GetInt(UserTransactionCountSoFarKey, 0);
     }

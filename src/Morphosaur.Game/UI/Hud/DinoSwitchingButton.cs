@@ -12,7 +12,9 @@ namespace Morphosaur.Game.UI.Hud;
 /// One species button of the HUD: it shows the species' head and the badge of the terrain it is made for, enlarges
 /// with the selected background when chosen, and turns the player's racer into its species. Its number key (1 to 9,
 /// then 0 and −) presses it. A press the racer refuses (mid-switch, locked, dead) shakes and dims the button for a
-/// moment; a hinted button pulses with a "PRESS n" bubble over it.
+/// moment; a hinted button pulses with a "PRESS n" bubble over it. When something other than a press changes the
+/// racer's species (the special offer lends its glider), the selection follows the racer: the button of its new
+/// species shows selected, or none when the level has no button for it.
 /// </summary>
 public sealed class DinoSwitchingButton : Behaviour
 {
@@ -196,6 +198,34 @@ public sealed class DinoSwitchingButton : Behaviour
         }
     }
 
+    protected override void LateUpdate()
+    {
+        if (MainController.playerInstance?.currentActivatedDinoController?.dinoType is not DinoType racing)
+        {
+            return;
+        }
+        bool shown = racing == dinoType;
+        if (shown != _selected)
+        {
+            Show(shown);
+            if (shown)
+            {
+                _selectedButton = this;
+            }
+        }
+    }
+
+    /// <summary>Shows the button selected or not: its size and background.</summary>
+    private void Show(bool select)
+    {
+        _selected = select;
+        transform.localScale = _originalScale * (select ? selectedScaleFactor : 1f);
+        if (bgImage is not null)
+        {
+            bgImage.sprite = select ? selectedSprite : deselectedSprite;
+        }
+    }
+
     private void Select(bool select)
     {
         if (select == _selected)
@@ -206,16 +236,11 @@ public sealed class DinoSwitchingButton : Behaviour
         {
             return;
         }
-        _selected = select;
         if (select && selectedButton is { } previous && previous != this)
         {
             previous.Select(false);
         }
-        transform.localScale = _originalScale * (select ? selectedScaleFactor : 1f);
-        if (bgImage is not null)
-        {
-            bgImage.sprite = select ? selectedSprite : deselectedSprite;
-        }
+        Show(select);
         if (select)
         {
             MainController.playerInstance?.SwitchToDino(dinoType);

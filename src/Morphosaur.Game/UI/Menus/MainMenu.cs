@@ -8,8 +8,9 @@ namespace Morphosaur.Game.UI.Menus;
 
 /// <summary>
 /// The main menu over the race's start: the level number, the gold, the settings button, the place for the
-/// upgrade cards, and "tap to start": a full-screen interface button under the others, pressed also by Enter or
-/// Space, so a tap on Settings never starts the race.
+/// upgrade cards, and "tap to start": a full-screen interface button under the others, so a tap on Settings never
+/// starts the race. It is the menu's default button (Enter, Space and the pad's South press it unless the player has
+/// moved the focus with keys) and the first stop of Tab, which rings its prompt.
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
@@ -28,7 +29,7 @@ public sealed class MainMenu : Behaviour
         UiScope scope = root.Scope(Theme.Layers.Menus, modal: false);
         RectTransform tapArea = root.Add("TapToStart").Fill();
         Button start = tapArea.Button(() => UIManager.instance?.SetUpAndStartGameplayPanel());
-        start.navigable = false;
+        start.navigationOrder = -1;
         start.colors = ColorBlock.defaultColorBlock with { pressedColor = Color.white, highlightedColor = Color.white };
         scope.defaultButton = start;
 
@@ -49,6 +50,7 @@ public sealed class MainMenu : Behaviour
         prompt.Add("Plate", p => p.Fill().Image(UiPictures.Plate, Theme.HudPlate, sliced: true).sliceScale = 1.6f);
         prompt.Add("Icon", i => i.At(UiAnchor.Left, new Vector2(60f, 0f), new Vector2(100f, 100f)).Image(UiPictures.Play, Theme.Gold));
         prompt.Add("Text", t => t.Fill(left: 170f, right: 40f, top: 10f, bottom: 10f)).OverlayLabel(TapToStart.ToUpperInvariant(), Theme.HeadingSize);
+        start.focusRect = prompt;
 
         // The racers' name labels keep off the menu's plates and cards while it shows over the start line.
         foreach (RectTransform plate in new[] { gear, gold, title, cards, prompt })

@@ -26,7 +26,9 @@ public static class SplashView
     {
         RectTransform canvas = UiKit.LayerCanvas("SplashCanvas", Theme.Layers.Splash);
         RectTransform root = canvas.Add("Splash").Fill();
+        // While it shows the splash takes all input: its picture the pointer, its modal scope the keys and the pad.
         root.Image(null, Theme.SplashTop, raycastTarget: true);
+        canvas.Scope(Theme.Layers.Splash, modal: true);
         root.Add("Sun", s => s.At(UiAnchor.Center, new Vector2(0f, 260f), new Vector2(900f, 900f)).Image(UiPictures.Glow, Theme.Gold.WithAlpha(0.3f)));
         root.Add("Hero", h => h.At(UiAnchor.Center, new Vector2(0f, 200f), new Vector2(720f, 720f))).Image(SpeciesPictures.For(DinoType.Styracosaurus).progImage, Color.white).preserveAspect = true;
         root.Add("Title", t => t.At(UiAnchor.Top, new Vector2(0f, -260f), new Vector2(1000f, 200f))).OverlayLabel(Title, 130);

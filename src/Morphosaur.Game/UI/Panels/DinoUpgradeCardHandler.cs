@@ -31,6 +31,11 @@ public sealed class DinoUpgradeCardHandler : Behaviour
     private bool _isUpgrading;
     private bool _scalling;
 
+    /// <summary>The card's visible body, which shrinks and pops; the card's own place keeps its size and takes the pointer.</summary>
+    public RectTransform? body;
+
+    private Transform Animated => body?.transform ?? transform;
+
     /// <summary>The dealer that gave this card its offer; asked to deal again after an upgrade.</summary>
     public DinoUpgradeCards? dealer;
 
@@ -50,10 +55,11 @@ public sealed class DinoUpgradeCardHandler : Behaviour
         else if (!_scalling)
         {
             _scalling = true;
-            transform.DOScale(Vector3.Zero, ShrinkSeconds).OnComplete(() =>
+            Transform animated = Animated;
+            animated.DOScale(Vector3.Zero, ShrinkSeconds).OnComplete(() =>
             {
                 SetContent();
-                transform.SimplePopUp(1.2f, 0.25f);
+                animated.SimplePopUp(1.2f, 0.25f);
                 _scalling = false;
             });
         }
@@ -104,7 +110,7 @@ public sealed class DinoUpgradeCardHandler : Behaviour
         _isUpgrading = true;
         if (watchAd)
         {
-            RewardedAds.Play(AdCallLocation.DinoUpgrade, rewarded =>
+            RewardedAds.Play(AdCallLocation.DinoUpgrade, this, () => isActiveAndEnabled && LevelManager.Instance is { currentLevelState: LevelSate.ToBeStarted }, rewarded =>
             {
                 if (rewarded)
                 {
@@ -134,11 +140,12 @@ public sealed class DinoUpgradeCardHandler : Behaviour
         Prefs.SetDinoLevel(offer.dinoType, offer.NextUpgradeLevel);
         RewardLedger.Upgraded(offer.dinoType, offer.NextUpgradeLevel, cost);
         _scalling = true;
-        transform.DOScale(Vector3.Zero, ShrinkSeconds).OnComplete(() =>
+        Transform animated = Animated;
+        animated.DOScale(Vector3.Zero, ShrinkSeconds).OnComplete(() =>
         {
             _isUpgrading = false;
             dealer?.InitializeUpgradeCards(true);
-            transform.PopUp(1.2f, 0.25f, 0f, keepOrigScale: false, startFromZero: false, completed: () => _scalling = false);
+            animated.PopUp(1.2f, 0.25f, 0f, keepOrigScale: false, startFromZero: false, completed: () => _scalling = false);
         });
     }
 }

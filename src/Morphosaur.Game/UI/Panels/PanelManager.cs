@@ -117,6 +117,8 @@ public sealed class PanelManager : Behaviour
         isActive = true;
         _haveLatePopObject = latePopObjRT is not null;
         _panelRT ??= UiObjects.RectOf(gameObject);
+        // The panel opened last is drawn over the others of its canvas (settings over the pause), as its scope is nearest.
+        transform.SetAsLastSibling();
         KillMotion();
         _panelRT.localScale = Vector2.One;
         state = PanelState.Opening;
@@ -129,7 +131,7 @@ public sealed class PanelManager : Behaviour
             blackFadedBg.SetAlpha(0f);
             blackFadedBg.DOFade(bgFade, openTime).SetDelay(openDelay + sequentialPopupDelay).SetUpdate(true);
         }
-        PopUp(mainPanelParent?.transform, openTime, openDelay);
+        PopUp(mainPanelParent?.transform, openTime, openDelay, mainPanelParent is null ? popScaleFact : FittingPop(mainPanelParent));
         for (int i = 0; i < sequentialPopupRTs.Length; i++)
         {
             PopUp(sequentialPopupRTs[i].transform, sequentialPopupTime, openTime + openDelay + sequentialPopupDelay * i);
@@ -233,8 +235,8 @@ public sealed class PanelManager : Behaviour
         latePopObjRT?.transform.DOKill();
     }
 
-    /// <summary>Grows from nothing to the overshoot over <paramref name="time"/>, then settles at unit scale.</summary>
-    private void PopUp(Transform? target, float time, float delay)
+    /// <summary>Grows from nothing to the overshoot (<paramref name="peak"/>, or the panel's own) over <paramref name="time"/>, then settles at unit scale.</summary>
+    private void PopUp(Transform? target, float time, float delay, float? peak = null)
     {
         if (target is null)
         {
@@ -242,8 +244,44 @@ public sealed class PanelManager : Behaviour
         }
         target.DOKill();
         target.localScale = Vector3.Zero;
-        target.DOScale(popScaleFact, time).SetDelay(delay).SetEase(Ease.OutQuad).SetUpdate(true).OnComplete(() =>
+        target.DOScale(peak ?? popScaleFact, time).SetDelay(delay).SetEase(Ease.OutQuad).SetUpdate(true).OnComplete(() =>
             target.DOScale(1f, time * SettleShare).SetUpdate(true));
+    }
+
+    /// <summary>Canvas units a popping body keeps clear of the view's edges at its largest.</summary>
+    public const float PopEdgeMargin = 12f;
+
+    /// <summary>
+    /// The body's overshoot, lowered where the full one would carry it (or a part standing out of it, such as a close
+    /// button on its corner) past the edge of the view; never below unit scale.
+    /// </summary>
+    public float FittingPop(RectTransform body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        // The body's extent around its pivot at unit scale, its direct children's included (shadows aside).
+        Rect own = body.rect;
+        Vector2 min = own.min;
+        Vector2 max = own.max;
+        for (int i = 0; i < body.transform.childCount; i++)
+        {
+            Transform child = body.transform.GetChild(i);
+            if (!child.gameObject.activeSelf || child.gameObject.name == "Shadow" || child.gameObject.GetComponent<RectTransform>() is not { } rt)
+            {
+                continue;
+            }
+            Vector2 at = new(child.localPosition.X, child.localPosition.Y);
+            min = Vector2.Min(min, at + rt.rect.min);
+            max = Vector2.Max(max, at + rt.rect.max);
+        }
+        Vector3 pivot = body.transform.position;
+        float fit = popScaleFact;
+        fit = Limit(fit, max.X, Engine.Hosting.Viewport.ReferenceWidth - PopEdgeMargin - pivot.X);
+        fit = Limit(fit, -min.X, pivot.X - PopEdgeMargin);
+        fit = Limit(fit, max.Y, Engine.Hosting.Viewport.ReferenceHeight - PopEdgeMargin - pivot.Y);
+        fit = Limit(fit, -min.Y, pivot.Y - PopEdgeMargin);
+        return MathF.Max(1f, fit);
+
+        static float Limit(float factor, float reach, float room) => reach > 0f ? MathF.Min(factor, room / reach) : factor;
     }
 
     private static void Feedback()

@@ -11,4 +11,5 @@ public enum PanelType
     Progression = 5,
     NoInternet = 6,
     Review = 8,
+    Pause = 9,
 }

@@ -23,6 +23,11 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
 
     public const long ShortHapticsMs = 35;
 
+    /// <summary>What the percentage says after an early unlock, for this long (real seconds) before the win panel.</summary>
+    public const string UnlockedText = "Unlocked!";
+
+    public const float UnlockedSeconds = 1.2f;
+
     public PanelManager? panelManager;
     public Image? progressionImage;
     public Image? silhouetteImage;
@@ -36,6 +41,9 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
 
     /// <summary>The terrain the species is made for, under its name ("Best on mud").</summary>
     public TerrainLine? bestOnLine;
+    /// <summary>The percentage the picture has filled to, over its lower edge.</summary>
+    public Text? percentText;
+    private bool _unlockedEarly;
     private bool _filled;
     private bool _unlocked;
 
@@ -73,6 +81,7 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
     public void OpenFor(DinoType dino, Vector2 progress)
     {
         _filled = false;
+        _unlockedEarly = false;
         _unlocked = progress.Y >= 100f;
         unlockButton?.SetActive(!_unlocked);
         noThanksButton?.SetActive(!_unlocked);
@@ -123,7 +132,7 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
         SoundManager.PlaySound(SoundType.TapSound);
         HapticsManager.PlayHaptics(HapticsType.Short, ShortHapticsMs);
         DataManager.instance?.TrackTutorialStep(TutorialStepType.AdRewardedShownEarlyDino);
-        RewardedAds.Play(AdCallLocation.Progression, rewarded =>
+        RewardedAds.Play(AdCallLocation.Progression, this, () => IsOpen, rewarded =>
         {
             if (!rewarded || _unlocked)
             {
@@ -134,9 +143,46 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
             Prefs.UnlockDino(dino);
             RewardLedger.Unlocked(dino, early: true);
             LevelManager.Instance?.MoveLevelIndexerToDino(dino);
-            UIManager.instance?.CloseProgressionPanel();
+            ShowUnlocked();
         });
     }
+
+    /// <summary>The picture fills up and says "Unlocked!" for a moment, then the win panel follows.</summary>
+    private void ShowUnlocked()
+    {
+        _unlockedEarly = true;
+        unlockButton?.SetActive(false);
+        noThanksButton?.SetActive(false);
+        if (percentText is not null)
+        {
+            percentText.text = UnlockedText;
+        }
+        if (progressionImage is not null)
+        {
+            Tweens.Kill(progressionImage);
+            progressionImage.DOFillAmount(1f, 0.3f).SetUpdate(true);
+        }
+        progImagesContainer?.PopUp(1.2f, 0.25f, 0f, keepOrigScale: true, startFromZero: false);
+        Tweens.DelayedCall(UnlockedSeconds, () =>
+        {
+            if (IsOpen)
+            {
+                UIManager.instance?.CloseProgressionPanel();
+            }
+        }, realTime: true).SetTarget(this);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (percentText is null || _unlockedEarly || progressionImage is null || !IsOpen)
+        {
+            return;
+        }
+        percentText.text = Percent(progressionImage.fillAmount);
+    }
+
+    /// <summary>A fill amount as the panel shows it: a whole percentage.</summary>
+    public static string Percent(float fill) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}%", (int)MathF.Round(Math.Clamp(fill, 0f, 1f) * 100f));
 
     public void ClosePanel() => panelManager?.ClosePanel();
 

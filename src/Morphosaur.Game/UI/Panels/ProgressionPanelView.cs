@@ -7,8 +7,8 @@ namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
 /// Builds the unlock progression panel: the species' dark silhouette with its coloured picture filling up from
-/// the bottom over it, its name and the terrain it is best on, the unlock-now button with the ad mark, "no thanks",
-/// and the claim button at 100 %.
+/// the bottom over it and the percentage reached, its name and the terrain it is best on, the unlock-now button with
+/// the ad mark, "no thanks", and the claim button at 100 %.
 /// </summary>
 public static class ProgressionPanelView
 {
@@ -34,6 +34,7 @@ public static class ProgressionPanelView
         picture.type = ImageType.Filled;
         picture.fillMethod = FillMethod.Vertical;
         picture.fillOrigin = 0;
+        Text percent = pictures.Add("Percent", t => t.At(UiAnchor.Bottom, new Vector2(0f, 10f), new Vector2(520f, 110f))).OverlayLabel("", Theme.TitleSize);
 
         Text name = body.BodyText("Name", "", Theme.HeadingSize);
         TerrainLine bestOn = TerrainLine.Build(body, "BestOn");
@@ -45,6 +46,7 @@ public static class ProgressionPanelView
             p.progImagesContainer = pictures.transform;
             p.silhouetteImage = silhouette;
             p.progressionImage = picture;
+            p.percentText = percent;
         });
         Button unlock = body.CasualButton("Unlock", UnlockLabel, Theme.Secondary, handler.UnlockDino, UiPictures.AdMark);
         RewardedAdButton.AddTo(unlock);

@@ -4,9 +4,10 @@ using Morphosaur.Game.Race;
 namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
-/// What the run's economy did, race by race, for the run report: the reward each win paid and the upgrades bought
-/// after it. It lives for the process, across scene loads; an upgrade before the run's first race has no race to
-/// go with and is kept apart.
+/// What the run's economy did, race by race, for the run report: the upgrades bought on each race's main menu and the
+/// reward its win paid. An entry opens with each scene load, as the race's record does, so it covers the menu before
+/// the race and the panels after it. It lives for the process, across scene loads; an upgrade with no entry open
+/// (no scene loaded yet) is kept apart.
 /// </summary>
 public static class RewardLedger
 {
@@ -22,10 +23,10 @@ public static class RewardLedger
         });
     }
 
-    /// <summary>The run's races in the order they started.</summary>
+    /// <summary>The run's races in the order their scenes loaded.</summary>
     public static IReadOnlyList<RaceEconomy> Races => RaceList;
 
-    /// <summary>Upgrades bought before the run's first race started.</summary>
+    /// <summary>Upgrades bought before any race's scene had loaded.</summary>
     public static IReadOnlyList<UpgradeRecord> UpgradesBeforeFirstRace => BeforeFirst.upgrades;
 
     /// <summary>Gold paid by every win of the run.</summary>
@@ -34,7 +35,8 @@ public static class RewardLedger
     /// <summary>Gold spent on every upgrade of the run.</summary>
     public static int TotalUpgradeCost => RaceList.Append(BeforeFirst).Sum(static r => r.upgrades.Sum(static u => u.cost));
 
-    public static void RaceStarted() => RaceList.Add(new RaceEconomy());
+    /// <summary>A scene load begins the next race's entry.</summary>
+    public static void RaceLoaded() => RaceList.Add(new RaceEconomy());
 
     public static void RewardPaid(int gold) => Latest.reward += gold;
 

@@ -28,7 +28,7 @@ public sealed class RewardScreens : Behaviour
             s.win = WinPanelView.Build(panels);
             s.progression = ProgressionPanelView.Build(panels);
             s.review = ReviewPanelView.Build(panels);
-            s.offer = raceView is null ? null : SpecialOfferView.Build(raceView);
+            s.offer = raceView is null ? null : SpecialOfferView.Build(raceView, raceView.gameObject.GetComponent<Hud.GameplayPanelHandler>()?.switchingButtonGrid);
             s.cards = cardSlot is null ? null : UpgradeCardsView.Build(cardSlot);
         });
         root.AddComponent<RewardLedgerWatch>();

@@ -32,6 +32,12 @@ public sealed class SpecialDinoButton : Behaviour
     /// <summary>Shows the lent species' head.</summary>
     public Image? dinoImage;
 
+    /// <summary>The race's species buttons: the offer slides in just above the highest of them, however many rows there are.</summary>
+    public Transform? keepAbove;
+
+    /// <summary>Canvas units between the species buttons' top and the offer's lower edge.</summary>
+    public const float GapAboveButtons = 40f;
+
     private OfferVisibility? _visibility;
 
     /// <summary>The offer has been taken in this race.</summary>
@@ -48,7 +54,7 @@ public sealed class SpecialDinoButton : Behaviour
         {
             Debugger.LogError(InvalidOfferError);
         }
-        RewardedAds.Play(AdCallLocation.SpecialDino, rewarded =>
+        RewardedAds.Play(AdCallLocation.SpecialDino, this, () => InPlay && !OfferActivated, rewarded =>
         {
             if (rewarded)
             {
@@ -72,6 +78,31 @@ public sealed class SpecialDinoButton : Behaviour
         if (_visibility is not null)
         {
             Apply(_visibility.Tick(Time.deltaTime, Prefs.UserLevel, InPlay, () => CanBeVisible));
+        }
+    }
+
+    /// <summary>Lowers the offer to just above the species buttons when they leave the room, so it covers as little of the race as it can.</summary>
+    private void PlaceAboveButtons()
+    {
+        if (keepAbove is null || keepAbove.childCount == 0)
+        {
+            return;
+        }
+        UiDrawList.Collect([]);
+        float top = float.NegativeInfinity;
+        var corners = new System.Numerics.Vector3[4];
+        for (int i = 0; i < keepAbove.childCount; i++)
+        {
+            if (keepAbove.GetChild(i).gameObject is { activeInHierarchy: true } button)
+            {
+                UiObjects.RectOf(button).GetWorldCorners(corners);
+                top = MathF.Max(top, MathF.Max(corners[1].Y, corners[2].Y));
+            }
+        }
+        RectTransform slot = UiObjects.RectOf(gameObject);
+        if (float.IsFinite(top))
+        {
+            slot.anchoredPosition = slot.anchoredPosition with { Y = top + GapAboveButtons };
         }
     }
 
@@ -128,6 +159,10 @@ public sealed class SpecialDinoButton : Behaviour
         if (change == OfferChange.None || mainContentRT is null)
         {
             return;
+        }
+        if (change == OfferChange.Show)
+        {
+            PlaceAboveButtons();
         }
         mainContentRT.DOAnchorPosX(change == OfferChange.Show ? ShownX : HiddenX, SlideSeconds);
     }

@@ -7,7 +7,8 @@ namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
 /// Builds the row of upgrade cards for the main menu: each card a framed picture of the species, the level it
-/// would reach, and under it the gold price button or the ad button.
+/// would reach, and under it the gold price button or the ad button. A card's whole place takes the pointer, so a
+/// tap on its picture, or a second tap while it shrinks and pops, never falls through to "tap to start" below.
 /// </summary>
 public static class UpgradeCardsView
 {
@@ -30,18 +31,22 @@ public static class UpgradeCardsView
         return row.gameObject.AddComponent<DinoUpgradeCards>(d => d.cards = cards);
     }
 
-    private static DinoUpgradeCardHandler Card(RectTransform card)
+    private static DinoUpgradeCardHandler Card(RectTransform place)
     {
+        // The place keeps its size while the card's body shrinks and pops inside it.
+        place.Image(null, Color.clear, raycastTarget: true);
+        RectTransform card = place.Add("Body", b => b.Fill());
         card.Add("Shadow", s => s.Fill(-16f, -16f, -10f, -28f).Image(UiPictures.SoftShadow, Theme.ShadowTint, sliced: true));
         card.Add("Frame").Fill().Image(UiPictures.PanelFrame, Theme.PaperEdge, sliced: true).sliceScale = 0.6f;
         card.Add("Paper").Fill(6f, 6f, 6f, 10f).Image(UiPictures.PanelFrame, Theme.Paper, sliced: true).sliceScale = 0.6f;
         Image picture = card.Add("Picture", p => p.At(UiAnchor.Top, new Vector2(0f, -14f), new Vector2(250f, 220f))).Image(null, Color.white);
         picture.preserveAspect = true;
         Text level = card.Add("Level", l => l.At(UiAnchor.Top, new Vector2(0f, -236f), new Vector2(280f, 60f))).Label("", Theme.SmallSize, Theme.Ink);
-        DinoUpgradeCardHandler handler = card.gameObject.AddComponent<DinoUpgradeCardHandler>(h =>
+        DinoUpgradeCardHandler handler = place.gameObject.AddComponent<DinoUpgradeCardHandler>(h =>
         {
             h.dinoImage = picture;
             h.levelText = level;
+            h.body = card;
         });
 
         RectTransform buttons = card.Add("Buttons", b => b.At(UiAnchor.Bottom, new Vector2(0f, 18f), new Vector2(260f, 110f)));
@@ -53,7 +58,7 @@ public static class UpgradeCardsView
         handler.priceUpgrButton = gold.gameObject;
         handler.priceText = gold.GetComponentsInChildren<Text>()[0];
         handler.adButton = ad.gameObject;
-        card.gameObject.SetActive(false);
+        place.gameObject.SetActive(false);
         return handler;
     }
 }

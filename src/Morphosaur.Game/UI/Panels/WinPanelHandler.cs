@@ -96,7 +96,7 @@ public sealed class WinPanelHandler : Behaviour, IWinPanel
         // Only an ad that can play freezes the pointer, so the value the player saw is the value paid.
         _rotateScaler = !available;
         DataManager.instance?.TrackTutorialStep(TutorialStepType.AdRewardedShownMultiplier);
-        RewardedAds.Play(AdCallLocation.Multiplier, rewarded =>
+        RewardedAds.Play(AdCallLocation.Multiplier, this, () => IsOpen, rewarded =>
         {
             if (rewarded)
             {

@@ -33,19 +33,20 @@ public sealed class FPSDisplayTests : GameTestBase
     }
 
     [Fact]
-    public void At_a_steady_rate_the_first_counted_interval_averages_well_below_it()
+    public void At_a_steady_rate_the_average_is_that_rate_from_the_first_counted_interval()
     {
         var (fps, label, _) = Make();
         // 64 frames a second: a frame time a float holds exactly, so the truncated rates are exact too.
         var host = new HeadlessHost(1.0 / 64.0);
 
-        // Three uncounted intervals (0.5, 1.0, 1.5 s) and then the first counted one at 2 s.
+        // Three uncounted intervals (0.5, 1.0, 1.5 s) and then the first counted one at 2 s: the uncounted ones do not
+        // count in the average either, so it is never below the minimum.
         host.Step(129);
 
         Assert.True(fps.StartCalculation);
         Assert.Equal((64, 64), (fps.MinFPS, fps.MaxFPS));
-        Assert.Equal(16, fps.AvgFPS);
-        Assert.Equal("FPS: 64 (16 ms)\nAvg FPS: 16\nMax FPS: 64 | Min FPS: 64", label.text);
+        Assert.Equal(64, fps.AvgFPS);
+        Assert.Equal("FPS: 64 (16 ms)\nAvg FPS: 64\nMax FPS: 64 | Min FPS: 64", label.text);
         fps.ResetFPS();
         Assert.Equal((1000, 0), (fps.MinFPS, fps.MaxFPS));
     }
