@@ -79,6 +79,17 @@ public sealed class InterfaceFitTests : GameTestBase
 
         Assert.Contains(GameObject.FindObjectsOfType<AdBoxView>(), v => v.gameObject.activeInHierarchy);
 
+        UIManager.instance.OpenPause();
+        _host.Step(90);
+        Assert.Equal(PanelType.Pause, PanelStack.top?.panelCategory);
+        faults.AddRange(InterfaceAudit.Check("pause"));
+        settings.OpenPanel();
+        _host.Step(90);
+        faults.AddRange(InterfaceAudit.Check("settings over the pause"));
+        settings.ClosePanel();
+        UIManager.instance.ResumeFromPause();
+        _host.Step(90);
+
         UIManager.instance.LevelEnded(2);
         _host.Step(90);
         if (PanelStack.top?.panelCategory == PanelType.Progression)
