@@ -36,7 +36,7 @@ public static class GameRunner
     public const int DefaultHeadlessSeed = 1;
 
     /// <summary>The scenes --scene names, in any case.</summary>
-    public static readonly string[] SceneNames = [GameScene.Name, ShowcaseScene.Name, SpeciesScene.Name, InterfaceScene.Name, AdsTourScene.Name];
+    public static readonly string[] SceneNames = [GameScene.Name, ShowcaseScene.Name, SpeciesScene.Name, InterfaceScene.Name, AdsTourScene.Name, TerrainScene.Name];
 
     public static int Run(GameOptions options)
     {
@@ -130,6 +130,7 @@ public static class GameRunner
             SpeciesScene.Register();
             InterfaceScene.Register();
             AdsTourScene.Register();
+            TerrainScene.Register();
             string sceneName = SceneNames.FirstOrDefault(n => string.Equals(n, options.Scene, StringComparison.OrdinalIgnoreCase)) ?? options.Scene ?? GameScene.Name;
             try
             {
