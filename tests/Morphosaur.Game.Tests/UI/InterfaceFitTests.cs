@@ -41,7 +41,7 @@ public sealed class InterfaceFitTests : GameTestBase
     {
         Screen.Set(width, height, Screen.DefaultDpi);
         var faults = new List<string>();
-        LoadToMenu(ElevenSpeciesStage);
+        LoadToMenu(ElevenSpeciesStage, splashFaults: faults);
         Assert.Equal(width > height, Canvas.wide);
         faults.AddRange(InterfaceAudit.Check("menu"));
         Assert.True(UIManager.instance!.dinoUpgraders!.GetComponentsInChildren<DinoUpgradeCardHandler>().Any(c => c.gameObject.activeInHierarchy), "the menu should show upgrade cards");
@@ -177,7 +177,7 @@ public sealed class InterfaceFitTests : GameTestBase
     }
 
     /// <summary>Loads the game at <paramref name="stage"/> for a player far enough on to have upgrade cards, up to the main menu.</summary>
-    private void LoadToMenu(int stage, bool consented = true)
+    private void LoadToMenu(int stage, bool consented = true, List<string>? splashFaults = null)
     {
         Prefs.LevelIndexer = stage - 1;
         Prefs.UserLevel = stage;
@@ -193,6 +193,12 @@ public sealed class InterfaceFitTests : GameTestBase
         new GameObject("EventsTracker").AddComponent<RecordingEventsTracker>();
         GameScene.Register();
         SceneManager.LoadScene(GameScene.Name);
+        if (splashFaults is not null)
+        {
+            _host.Step(30);
+            Assert.True(SplashScreenManager.isLoading);
+            splashFaults.AddRange(InterfaceAudit.Check("splash"));
+        }
         StepToMenu();
     }
 
