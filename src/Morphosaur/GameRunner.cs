@@ -38,10 +38,14 @@ public static class GameRunner
     /// <summary>The scenes --scene names, in any case.</summary>
     public static readonly string[] SceneNames = [GameScene.Name, ShowcaseScene.Name, SpeciesScene.Name, InterfaceScene.Name, AdsTourScene.Name, TerrainScene.Name];
 
+    /// <summary>CPU seconds of the last headless run's frame loop, every thread of the process counted (the balance's simulation time).</summary>
+    public static double LastLoopCpuSeconds { get; private set; }
+
     public static int Run(GameOptions options)
     {
         // Program installs them first of all; a caller that did not gets them here.
         StopSignals.Install();
+        LastLoopCpuSeconds = 0;
         string dataDir;
         string? wanted = options.DataDir;
         try
@@ -97,7 +101,8 @@ public static class GameRunner
                 return ExitFailure;
             }
             Application.persistentDataPath = dataDir;
-            GameRandom.Seed(options.Seed ?? (options.Headless ? DefaultHeadlessSeed : Environment.TickCount));
+            int seed = options.Seed ?? (options.Headless ? DefaultHeadlessSeed : Environment.TickCount);
+            GameRandom.Seed(seed);
             Log.Write(LogLevel.Info, $"Morphosaur {Application.version} starting ({(options.Headless ? "headless" : "window")}, data in {dataDir}).");
             if (SaveStore.StartupNotice is string notice)
             {
@@ -125,6 +130,10 @@ public static class GameRunner
                 return ExitFailure;
             }
             AutoplayBot.NeverSwitch = options.NoSwitching;
+            if (options.Autoplay && options.Style is HumanStyle style)
+            {
+                HumanLikePlayer.Play(style, seed);
+            }
             GameScene.Register();
             ShowcaseScene.Register();
             SpeciesScene.Register();
@@ -243,7 +252,9 @@ public static class GameRunner
             return keepGoing() && saveFailures.ProgressNotStored is null;
         };
         long started = Stopwatch.GetTimestamp();
+        TimeSpan cpuBefore = Environment.CpuUsage.TotalTime;
         host.Run(options.Frames, options.Seconds);
+        LastLoopCpuSeconds = (Environment.CpuUsage.TotalTime - cpuBefore).TotalSeconds;
         long ended = Stopwatch.GetTimestamp();
         GarbageCollections collectedInRace = GarbageCollections.Now.Since(raceCollections);
         Log.Write(LogLevel.Info, $"Headless run ended after {host.FramesRun} frames.");

@@ -34,7 +34,11 @@ public sealed class Animator : Behaviour
     static Animator()
     {
         GameLoop.LatePhase += AdvanceAll;
-        EngineRuntime.RegisterReset(Running.Clear);
+        EngineRuntime.RegisterReset(static () =>
+        {
+            Running.Clear();
+            Advancing.Clear();
+        });
     }
 
     /// <summary>The states this animator plays; replacing it starts the new set's clip without a fade.</summary>

@@ -51,6 +51,7 @@ public static class Application
         targetFrameRate = -1;
         isFocused = true;
         QuitRequested = false;
+        persistentDataPath = "";
     }
 
     private static string ReadVersion()

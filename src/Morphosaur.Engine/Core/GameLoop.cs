@@ -88,6 +88,7 @@ public static class GameLoop
     {
         _accumulator = 0;
         PhysicsPhaseSeconds = 0;
+        LastFixedSteps = 0;
     }
 
     private static void AdvanceClocks(double realDelta)

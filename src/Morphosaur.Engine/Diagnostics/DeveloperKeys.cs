@@ -17,7 +17,11 @@ public static class DeveloperKeys
     private static readonly List<(Key Key, string Description, Action Action)> Bindings = new();
     private static bool _installed;
 
-    static DeveloperKeys() => EngineRuntime.RegisterReset(BindDefaults);
+    static DeveloperKeys()
+    {
+        BindDefaults();
+        EngineRuntime.RegisterReset(Reset);
+    }
 
     /// <summary>The keys and what they do, in the order bound, for help texts and the overlay.</summary>
     public static IReadOnlyList<(Key Key, string Description)> All => Bindings.Select(b => (b.Key, b.Description)).ToArray();
@@ -62,6 +66,17 @@ public static class DeveloperKeys
                 binding.Action();
             }
         }
+    }
+
+    /// <summary>Unhooks the keys and binds the defaults again, as a new process has them before <see cref="Install"/>.</summary>
+    private static void Reset()
+    {
+        if (_installed)
+        {
+            EngineInput.FrameStarted -= CheckKeys;
+            _installed = false;
+        }
+        BindDefaults();
     }
 
     private static void BindDefaults()

@@ -112,6 +112,8 @@ public static class Log
     {
         ReportRepeats();
         _lastMessage = null;
+        _lastLevel = default;
+        _lastToConsole = default;
     }
 
     private static void ReportRepeats()

@@ -423,6 +423,7 @@ internal static class PhysicsWorld
         Bodies.Clear();
         Colliders.Clear();
         RayIndex.Clear();
+        _rayMask = 0;
         Triggers.Clear();
         ByShape.Clear();
         Contacts.Clear();

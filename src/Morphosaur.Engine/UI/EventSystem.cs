@@ -199,5 +199,6 @@ public static class EventSystem
         _hovered = null;
         focusedField = null;
         _lastPointer = Vector2.Zero;
+        LastProcessMs = 0;
     }
 }

@@ -21,6 +21,13 @@ public static class GameScene
     private static GameData? _data;
     private static PlatformDataSO? _platformData;
 
+    static GameScene()
+    {
+        // The scene list starts empty again after a fresh start. The content and the piece templates are kept: they
+        // are read-only once built, and reading them again for every race would cost more than the race.
+        EngineRuntime.RegisterReset(static () => BuildIndex = -1);
+    }
+
     public static int BuildIndex { get; private set; } = -1;
 
     /// <summary>The checked content, read on the first load; a bad file throws <see cref="DataFileException"/> there.</summary>
@@ -80,7 +87,14 @@ public static class GameScene
         }
         if (AutoplayBot.Enabled)
         {
-            player.gameObject.AddComponent<AutoplayBot>();
+            if (HumanLikePlayer.Style is null)
+            {
+                player.gameObject.AddComponent<AutoplayBot>();
+            }
+            else
+            {
+                player.gameObject.AddComponent<HumanLikePlayer>();
+            }
             game.AddComponent<AutoplayFlowBot>();
         }
         new GameObject("Race").AddComponent<RaceRecorder>().Watch(racers);

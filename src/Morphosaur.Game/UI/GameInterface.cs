@@ -24,6 +24,16 @@ public static class GameInterface
     /// <summary>Seconds between connectivity checks.</summary>
     public const float NoInternetCheckSeconds = 5f;
 
+    static GameInterface()
+    {
+        // Both belong to one scene load; after a fresh start they would keep the dropped load's objects alive.
+        EngineRuntime.RegisterReset(static () =>
+        {
+            PanelsCanvas = null;
+            Menu = null;
+        });
+    }
+
     /// <summary>The canvas of the current scene load's pop-up panels.</summary>
     public static RectTransform? PanelsCanvas { get; private set; }
 

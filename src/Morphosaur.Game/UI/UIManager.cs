@@ -48,6 +48,8 @@ public sealed class UIManager : Behaviour
             soundAllowed = true;
             hapticsAllowed = true;
             ReloadReplaysLevel = false;
+            // The race recorders of the dropped scene subscribed here; a fresh start drops them without their hooks.
+            RestartRequested = null;
         });
     }
 

@@ -22,6 +22,7 @@ public static class StandInClock
             {
                 Pending.Clear();
                 _nextFrame.Clear();
+                _order = 0;
             }
             AdmobMainThread.Clear();
         });

@@ -7,7 +7,7 @@ using Spectre.Console;
 
 namespace Morphosaur.Balance;
 
-/// <summary>The <c>balance</c> subcommand: every level raced headless with several seeds, summarised with charts.</summary>
+/// <summary>The <c>balance</c> subcommand: every level raced headless with several seeds and player styles, summarised with charts.</summary>
 public static partial class BalanceCommand
 {
     public const string Name = "balance";
@@ -16,30 +16,35 @@ public static partial class BalanceCommand
     {
         var levels = new Option<(int First, int Last)?>("--levels")
         {
-            Description = "Levels to race, as A..B or a single level (default every level)",
+            Description = "Levels to race, as A..B or a single level, from 1 to the number of levels (default every level)",
             HelpName = "A..B",
             CustomParser = ParseLevels,
         };
-        var seeds = new Option<int>("--seeds")
+        var seeds = new Option<(int First, int Last)?>("--seeds")
         {
-            Description = $"Seeds raced per level and player style (default {BalanceOptions.DefaultSeeds})",
-            HelpName = "N",
-            DefaultValueFactory = _ => BalanceOptions.DefaultSeeds,
+            Description = $"Seeds raced per level and style: N for seeds 1..N, or A..B (seeds from 1 to {int.MaxValue}, at most {BalanceOptions.MaximumSeeds} of them; default {BalanceOptions.DefaultSeeds})",
+            HelpName = "N|A..B",
+            CustomParser = ParseSeeds,
+        };
+        var styles = new Option<IReadOnlyList<PlayerStyle>?>("--styles")
+        {
+            Description = $"Player styles to race, separated by commas (default all: {string.Join(",", PlayerStyle.All.Select(s => s.Name))})",
+            HelpName = "LIST",
+            CustomParser = ParseStyles,
         };
         var output = new Option<string>("--out")
         {
-            Description = $"Folder for balance.json, balance.md and the charts (default ./{BalanceOptions.DefaultOutputDirectory})",
+            Description = "Folder for balance.json, balance.md, the charts and the races' reports; made if missing",
             HelpName = "DIR",
             DefaultValueFactory = _ => BalanceOptions.DefaultOutputDirectory,
         };
         var jobs = new Option<int>("--jobs")
         {
-            Description = "Races run at once (default one per core)",
+            Description = $"Races run at once, each in a worker process of its own, from 1 to {BalanceOptions.MaximumJobs} (default one per core)",
             HelpName = "N",
-            DefaultValueFactory = _ => Environment.ProcessorCount,
+            CustomParser = r => ParseWhole(r, 1, BalanceOptions.MaximumJobs),
+            DefaultValueFactory = _ => Math.Min(Environment.ProcessorCount, BalanceOptions.MaximumJobs),
         };
-        seeds.Validators.Add(r => RequireAtLeast(r, seeds, 1));
-        jobs.Validators.Add(r => RequireAtLeast(r, jobs, 1));
         output.Validators.Add(r =>
         {
             string? path = r.GetValueOrDefault<string>();
@@ -53,9 +58,10 @@ public static partial class BalanceCommand
             }
         });
 
-        var command = new Command(Name, "Race every level headless with several seeds, as the bot and as a never-switching player, and chart the difficulty curve");
+        var command = new Command(Name, "Race every level headless with several seeds, as the bot, a never-switching player and human-like players, and chart the difficulty curve per style");
         command.Options.Add(levels);
         command.Options.Add(seeds);
+        command.Options.Add(styles);
         command.Options.Add(output);
         command.Options.Add(jobs);
         command.SetAction(parsed =>
@@ -76,7 +82,13 @@ public static partial class BalanceCommand
                 Console.Error.WriteLine($"morphosaur: --levels goes up to {levelCount}, the number of levels, not {last}.");
                 return GameRunner.ExitBadArguments;
             }
-            var options = new BalanceOptions(first, last, parsed.GetValue(seeds), parsed.GetValue(output)!, parsed.GetValue(jobs));
+            if (BalanceOutput.Prepare(parsed.GetValue(output)!) is string problem)
+            {
+                Console.Error.WriteLine($"morphosaur: {problem}");
+                return GameRunner.ExitBadArguments;
+            }
+            (int firstSeed, int lastSeed) = parsed.GetValue(seeds) ?? (1, BalanceOptions.DefaultSeeds);
+            var options = new BalanceOptions(first, last, firstSeed, lastSeed, parsed.GetValue(styles) ?? PlayerStyle.All, parsed.GetValue(output)!, parsed.GetValue(jobs));
             return BalanceRunner.Run(options, AnsiConsole.Console);
         });
         return command;
@@ -103,14 +115,61 @@ public static partial class BalanceCommand
         return null;
     }
 
-    private static void RequireAtLeast(OptionResult r, Option<int> option, int minimum)
+    /// <summary>N (seeds 1..N) or A..B, each seed a positive whole number, at most <see cref="BalanceOptions.MaximumSeeds"/> seeds.</summary>
+    internal static (int First, int Last)? ParseSeeds(ArgumentResult r)
     {
-        if (r.GetValueOrDefault<int>() < minimum)
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        Match m = SeedRange().Match(text);
+        int b = 0;
+        if (m.Success
+            && int.TryParse(m.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out int a)
+            && (!m.Groups[2].Success || int.TryParse(m.Groups[2].Value, NumberStyles.None, CultureInfo.InvariantCulture, out b)))
         {
-            r.AddError($"{option.Name} must be at least {minimum}, not {r.GetValueOrDefault<int>()}.");
+            (int first, int last) = m.Groups[2].Success ? (a, b) : (1, a);
+            if (first >= 1 && last >= first && (long)last - first < BalanceOptions.MaximumSeeds)
+            {
+                return (first, last);
+            }
         }
+        r.AddError($"--seeds must be N or A..B with 1 <= A <= B <= {int.MaxValue} and at most {BalanceOptions.MaximumSeeds} seeds, not '{text}'.");
+        return null;
+    }
+
+    /// <summary>Style names separated by commas, each once, in any case.</summary>
+    internal static IReadOnlyList<PlayerStyle>? ParseStyles(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var chosen = new List<PlayerStyle>();
+        foreach (string name in text.Split(',', StringSplitOptions.TrimEntries))
+        {
+            if (PlayerStyle.Named(name) is not { } style)
+            {
+                r.AddError($"--styles takes {string.Join(", ", PlayerStyle.All.Select(s => s.Name))}, separated by commas; not '{name}'.");
+                return [];
+            }
+            if (!chosen.Contains(style))
+            {
+                chosen.Add(style);
+            }
+        }
+        return [.. chosen.OrderBy(s => s.Order)];
+    }
+
+    private static int ParseWhole(ArgumentResult r, int minimum, int maximum)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        string name = r.Parent is OptionResult o ? o.Option.Name : "value";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || value < minimum || value > maximum)
+        {
+            r.AddError($"{name} must be a whole number from {minimum} to {maximum}, not '{text}'.");
+            return minimum;
+        }
+        return value;
     }
 
     [GeneratedRegex(@"^(\d{1,4})(?:\.\.(\d{1,4}))?$")]
     private static partial Regex LevelRange();
+
+    [GeneratedRegex(@"^(\d{1,10})(?:\.\.(\d{1,10}))?$")]
+    private static partial Regex SeedRange();
 }

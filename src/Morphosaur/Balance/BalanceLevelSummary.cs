@@ -15,6 +15,9 @@ public sealed record BalanceLevelSummary(
     double MeanDeaths,
     double MeanSwitches)
 {
+    /// <summary>The share of the races the player won, from 0 to 1.</summary>
+    public double WinRate => (double)Wins / Races;
+
     public static BalanceLevelSummary Of(int level, PlayerStyle style, IReadOnlyList<BalanceOutcome> outcomes)
     {
         if (outcomes.Count == 0)

@@ -1,8 +1,19 @@
 namespace Morphosaur.Balance;
 
-/// <summary>What a balance run covers: a range of levels, seeds per level, where the results go and how many races run at once.</summary>
-public sealed record BalanceOptions(int FirstLevel, int LastLevel, int Seeds, string OutputDirectory, int Jobs)
+/// <summary>
+/// What a balance run covers: a range of levels, a range of seeds raced on each, the player styles, where the
+/// results go and how many races run at once.
+/// </summary>
+public sealed record BalanceOptions(int FirstLevel, int LastLevel, int FirstSeed, int LastSeed, IReadOnlyList<PlayerStyle> Styles, string OutputDirectory, int Jobs)
 {
     public const int DefaultSeeds = 5;
     public const string DefaultOutputDirectory = "balance";
+
+    /// <summary>Seeds one run may race per level and style: enough for any measurement, few enough to end the same day.</summary>
+    public const int MaximumSeeds = 1000;
+
+    /// <summary>Races at once: past this a run only waits on the machine.</summary>
+    public const int MaximumJobs = 256;
+
+    public int Seeds => LastSeed - FirstSeed + 1;
 }

@@ -8,16 +8,30 @@ public static class BalancePlots
     private const int Width = 1000;
     private const int Height = 560;
 
+    /// <summary>One colour per style, by its order, the same in every chart.</summary>
+    private static readonly ScottPlot.Palettes.Category10 Palette = new();
+
+    /// <summary>The palette's grey, which no style takes.</summary>
+    private const int WinnerColour = 7;
+
+    /// <summary>The charts' file names; the terrain chart is left out of a run without the bot.</summary>
+    public static readonly string[] FileNames = ["win-rate.png", "place.png", "race-time.png", "deaths.png", "species-per-terrain.png"];
+
     /// <summary>Writes every chart into <paramref name="folder"/> and returns their paths.</summary>
     public static IReadOnlyList<string> Write(BalanceReport report, string folder)
     {
-        return
-        [
-            Save(RaceTimes(report), Path.Combine(folder, "race-time.png")),
-            Save(Places(report), Path.Combine(folder, "place.png")),
-            Save(Deaths(report), Path.Combine(folder, "deaths.png")),
-            Save(SpeciesPerTerrain(report), Path.Combine(folder, "species-per-terrain.png")),
-        ];
+        var charts = new List<string>
+        {
+            Save(WinRates(report), Path.Combine(folder, FileNames[0])),
+            Save(Places(report), Path.Combine(folder, FileNames[1])),
+            Save(RaceTimes(report), Path.Combine(folder, FileNames[2])),
+            Save(Deaths(report), Path.Combine(folder, FileNames[3])),
+        };
+        if (report.SpeciesSecondsPerTerrain.Count > 0)
+        {
+            charts.Add(Save(SpeciesPerTerrain(report), Path.Combine(folder, FileNames[4])));
+        }
+        return charts;
     }
 
     private static string Save(Plot plot, string path)
@@ -26,13 +40,32 @@ public static class BalancePlots
         return path;
     }
 
+    private static Plot WinRates(BalanceReport report)
+    {
+        var plot = new Plot();
+        foreach (PlayerStyle style in report.Styles)
+        {
+            AddLine(plot, report.For(style), l => 100 * l.WinRate, style.Name, style.Order);
+        }
+        plot.Title("Player's win rate per level, one line per style");
+        plot.XLabel("level");
+        plot.YLabel("% of races won");
+        plot.Axes.SetLimitsY(-3, 103);
+        LevelTicks(plot, report);
+        plot.ShowLegend(Alignment.LowerLeft);
+        return plot;
+    }
+
     private static Plot RaceTimes(BalanceReport report)
     {
         var plot = new Plot();
-        AddLine(plot, report.For(PlayerStyle.Bot), l => l.MeanPlayerTime, "bot's time", 0);
-        AddLine(plot, report.For(PlayerStyle.Bot), l => l.MeanWinnerTime, "winner's time", 1);
-        AddLine(plot, report.For(PlayerStyle.NeverSwitching), l => l.MeanPlayerTime, "never-switching player's time", 3);
-        plot.Title("Race time per level (mean over seeds)");
+        foreach (PlayerStyle style in report.Styles)
+        {
+            AddLine(plot, report.For(style), l => l.MeanPlayerTime, $"{style.Name}'s time", style.Order);
+        }
+        PlayerStyle first = report.Styles.Contains(PlayerStyle.Bot) ? PlayerStyle.Bot : report.Styles[0];
+        AddLine(plot, report.For(first), l => l.MeanWinnerTime, "winner's time", WinnerColour);
+        plot.Title("Race time per level (mean over seeds; a player who did not finish counts the whole race)");
         plot.XLabel("level");
         plot.YLabel("game seconds");
         plot.Axes.SetLimitsY(0, Math.Max(1, report.Levels.Max(l => Math.Max(l.MeanPlayerTime, l.MeanWinnerTime)) * 1.1));
@@ -44,8 +77,10 @@ public static class BalancePlots
     private static Plot Places(BalanceReport report)
     {
         var plot = new Plot();
-        AddLine(plot, report.For(PlayerStyle.Bot), l => l.MeanPlace, "bot", 0);
-        AddLine(plot, report.For(PlayerStyle.NeverSwitching), l => l.MeanPlace, "never-switching player", 3);
+        foreach (PlayerStyle style in report.Styles)
+        {
+            AddLine(plot, report.For(style), l => l.MeanPlace, style.Name, style.Order);
+        }
         int racers = report.Outcomes.Count == 0 ? 6 : report.Outcomes.Max(o => o.Racers);
         plot.Title("Player's place per level (mean over seeds; below the last place: did not finish)");
         plot.XLabel("level");
@@ -63,19 +98,19 @@ public static class BalancePlots
     private static Plot Deaths(BalanceReport report)
     {
         var plot = new Plot();
-        var palette = new ScottPlot.Palettes.Category10();
         var bars = new List<Bar>();
-        foreach (BalanceLevelSummary l in report.For(PlayerStyle.Bot))
+        int count = report.Styles.Count;
+        double width = 0.8 / Math.Max(1, count);
+        for (int i = 0; i < count; i++)
         {
-            bars.Add(new Bar { Position = l.Level - 0.2, Value = l.MeanDeaths, FillColor = palette.GetColor(0), Size = 0.4 });
-        }
-        foreach (BalanceLevelSummary l in report.For(PlayerStyle.NeverSwitching))
-        {
-            bars.Add(new Bar { Position = l.Level + 0.2, Value = l.MeanDeaths, FillColor = palette.GetColor(3), Size = 0.4 });
+            PlayerStyle style = report.Styles[i];
+            foreach (BalanceLevelSummary l in report.For(style))
+            {
+                bars.Add(new Bar { Position = l.Level - 0.4 + (width * (i + 0.5)), Value = l.MeanDeaths, FillColor = Palette.GetColor(style.Order), Size = width });
+            }
+            plot.Legend.ManualItems.Add(new LegendItem { LabelText = style.Name, FillColor = Palette.GetColor(style.Order) });
         }
         plot.Add.Bars(bars);
-        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "bot", FillColor = palette.GetColor(0) });
-        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "never-switching player", FillColor = palette.GetColor(3) });
         plot.Title("Player's deaths per level (mean over seeds)");
         plot.XLabel("level");
         plot.YLabel("deaths");
@@ -132,7 +167,7 @@ public static class BalancePlots
         }
         var line = plot.Add.Scatter(rows.Select(l => (double)l.Level).ToArray(), rows.Select(value).ToArray());
         line.LegendText = label;
-        line.Color = new ScottPlot.Palettes.Category10().GetColor(colour);
+        line.Color = Palette.GetColor(colour);
         line.LineWidth = 2;
         line.MarkerSize = 7;
     }

@@ -9,16 +9,16 @@ public sealed record BalanceRace(int Level, int Seed, PlayerStyle Style)
     /// </summary>
     public const int GameSecondsBound = 180;
 
-    public string Name => $"level{Level:D2}-seed{Seed}-{Style.ToString().ToLowerInvariant()}";
+    public string Name => $"level{Level:D2}-seed{Seed}-{Style.Name}";
 
     /// <summary>The game's own flags for this race, a headless autoplayed single level.</summary>
     public IEnumerable<string> GameArguments(string dataDir, string reportPath)
     {
         yield return "--headless";
         yield return "--autoplay";
-        if (Style == PlayerStyle.NeverSwitching)
+        foreach (string flag in Style.GameFlags())
         {
-            yield return "--no-switching";
+            yield return flag;
         }
         yield return "--level";
         yield return Level.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -12,9 +12,10 @@ public sealed class BalanceReport
         Outcomes = outcomes;
         Levels = outcomes
             .GroupBy(o => (o.Race.Level, o.Race.Style))
-            .OrderBy(g => g.Key.Level).ThenBy(g => g.Key.Style)
+            .OrderBy(g => g.Key.Level).ThenBy(g => g.Key.Style.Order)
             .Select(g => BalanceLevelSummary.Of(g.Key.Level, g.Key.Style, g.OrderBy(o => o.Race.Seed).ToList()))
             .ToList();
+        Styles = Levels.Select(l => l.Style).Distinct().OrderBy(s => s.Order).ToList();
         var terrain = new SortedDictionary<string, SortedDictionary<string, double>>(StringComparer.Ordinal);
         foreach (BalanceOutcome outcome in outcomes.Where(o => o.Race.Style == PlayerStyle.Bot))
         {
@@ -38,20 +39,37 @@ public sealed class BalanceReport
 
     public IReadOnlyList<BalanceLevelSummary> Levels { get; }
 
+    /// <summary>The styles raced, in their table order.</summary>
+    public IReadOnlyList<PlayerStyle> Styles { get; }
+
     /// <summary>The bot's seconds on each terrain as each species, summed over every level and seed.</summary>
     public IReadOnlyDictionary<string, SortedDictionary<string, double>> SpeciesSecondsPerTerrain { get; }
 
     public IEnumerable<BalanceLevelSummary> For(PlayerStyle style) => Levels.Where(l => l.Style == style);
 
-    public string ToJson()
+    /// <summary>The levels raced, in order.</summary>
+    public IReadOnlyList<int> LevelNumbers => Levels.Select(l => l.Level).Distinct().Order().ToList();
+
+    /// <summary>The report as JSON; <paramref name="throughput"/>, when given, says how long the run took.</summary>
+    public string ToJson(BalanceThroughput? throughput = null)
     {
         var document = new
         {
+            run = throughput is null ? null : new
+            {
+                races = throughput.Races,
+                failed = throughput.Failed,
+                jobs = throughput.Jobs,
+                wallSeconds = Math.Round(throughput.WallSeconds, 3),
+                simulationCpuSeconds = Math.Round(throughput.SimulationCpuSeconds, 3),
+                efficiency = Math.Round(throughput.Efficiency, 3),
+            },
             levels = Levels.Select(l => new
             {
                 level = l.Level,
-                style = StyleName(l.Style),
+                style = l.Style.Name,
                 races = l.Races,
+                winRate = Math.Round(l.WinRate, 3),
                 meanPlace = Math.Round(l.MeanPlace, 2),
                 wins = l.Wins,
                 podiums = l.Podiums,
@@ -62,11 +80,11 @@ public sealed class BalanceReport
                 meanDeaths = Math.Round(l.MeanDeaths, 2),
                 meanSwitches = Math.Round(l.MeanSwitches, 2),
             }),
-            races = Outcomes.OrderBy(o => o.Race.Level).ThenBy(o => o.Race.Style).ThenBy(o => o.Race.Seed).Select(o => new
+            races = Outcomes.OrderBy(o => o.Race.Level).ThenBy(o => o.Race.Style.Order).ThenBy(o => o.Race.Seed).Select(o => new
             {
                 level = o.Race.Level,
                 seed = o.Race.Seed,
-                style = StyleName(o.Race.Style),
+                style = o.Race.Style.Name,
                 place = o.Place,
                 racers = o.Racers,
                 died = o.PlayerDied,
@@ -82,38 +100,42 @@ public sealed class BalanceReport
         return JsonSerializer.Serialize(document, new JsonSerializerOptions { WriteIndented = true });
     }
 
+    /// <summary>The figures of one level and style a table cell shows: win rate, mean place, deaths and the player's time.</summary>
+    public static string Cell(BalanceLevelSummary? summary) =>
+        summary is null
+            ? "-"
+            : string.Create(CultureInfo.InvariantCulture, $"{100 * summary.WinRate:0}% {summary.MeanPlace:0.0} {summary.MeanDeaths:0.0} {summary.MeanPlayerTime:0.0}");
+
     public string ToMarkdown(IReadOnlyList<string> plotFiles)
     {
         var text = new StringBuilder();
         CultureInfo c = CultureInfo.InvariantCulture;
         text.AppendLine("# Balance");
         text.AppendLine();
-        int seeds = Outcomes.Select(o => o.Race.Seed).Distinct().Count();
-        text.AppendLine(c, $"{Levels.Select(l => l.Level).Distinct().Count()} levels, {seeds} seeds each, headless.");
+        int[] seeds = Outcomes.Select(o => o.Race.Seed).Distinct().Order().ToArray();
+        string seedText = seeds.Length == 0 ? "no seeds" : seeds.Length == seeds[^1] - seeds[0] + 1 ? $"seeds {seeds[0]}..{seeds[^1]}" : $"{seeds.Length} seeds";
+        text.AppendLine(c, $"{LevelNumbers.Count} levels, {seedText}, headless; styles {string.Join(", ", Styles.Select(s => s.Name))}.");
         text.AppendLine("Place is the player's mean place (a player who did not finish counts behind every racer); " +
-            "times are game seconds; \"last\" counts races the player finished last or not at all.");
+            "times are game seconds (a player who did not finish counts the whole race); deaths are per race.");
         text.AppendLine();
-        text.AppendLine("| level | bot place | bot wins | bot podiums | bot last | bot time | winner time | bot deaths | bot switches | never-switching place | never-switching last |");
-        text.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
-        var still = For(PlayerStyle.NeverSwitching).ToDictionary(l => l.Level);
-        foreach (BalanceLevelSummary bot in For(PlayerStyle.Bot))
+        Table(text, "Win rate", l => string.Create(c, $"{100 * l.WinRate:0}% ({l.Wins}/{l.Races})"));
+        Table(text, "Mean place", l => l.MeanPlace.ToString("0.0", c));
+        Table(text, "Deaths per race", l => l.MeanDeaths.ToString("0.00", c));
+        Table(text, "Player's time (s)", l => l.MeanPlayerTime.ToString("0.0", c), l => l.MeanWinnerTime.ToString("0.0", c));
+        Table(text, "Last or not finished", l => $"{l.LastOrDead}/{l.Races}");
+        if (SpeciesSecondsPerTerrain.Count > 0)
         {
-            still.TryGetValue(bot.Level, out BalanceLevelSummary? s);
-            text.AppendLine(c, $"| {bot.Level} | {bot.MeanPlace:0.0} | {bot.Wins}/{bot.Races} | {bot.Podiums}/{bot.Races} | {bot.LastOrDead} | " +
-                $"{bot.MeanPlayerTime:0.0} | {bot.MeanWinnerTime:0.0} | {bot.MeanDeaths:0.0} | {bot.MeanSwitches:0.0} | " +
-                $"{(s is null ? "-" : s.MeanPlace.ToString("0.0", c))} | {(s is null ? "-" : $"{s.LastOrDead}/{s.Races}")} |");
+            text.AppendLine("## The bot's species per terrain (share of its time there)");
+            text.AppendLine();
+            foreach ((string terrain, SortedDictionary<string, double> bySpecies) in SpeciesSecondsPerTerrain)
+            {
+                double total = bySpecies.Values.Sum();
+                string shares = string.Join(", ", bySpecies.OrderByDescending(s => s.Value)
+                    .Select(s => string.Create(c, $"{s.Key} {100 * s.Value / total:0}%")));
+                text.AppendLine(c, $"- {terrain} ({total:0} s): {shares}");
+            }
+            text.AppendLine();
         }
-        text.AppendLine();
-        text.AppendLine("## The bot's species per terrain (share of its time there)");
-        text.AppendLine();
-        foreach ((string terrain, SortedDictionary<string, double> bySpecies) in SpeciesSecondsPerTerrain)
-        {
-            double total = bySpecies.Values.Sum();
-            string shares = string.Join(", ", bySpecies.OrderByDescending(s => s.Value)
-                .Select(s => string.Create(c, $"{s.Key} {100 * s.Value / total:0}%")));
-            text.AppendLine(c, $"- {terrain} ({total:0} s): {shares}");
-        }
-        text.AppendLine();
         foreach (string plot in plotFiles)
         {
             text.AppendLine(c, $"![{Path.GetFileNameWithoutExtension(plot)}]({Path.GetFileName(plot)})");
@@ -121,5 +143,34 @@ public sealed class BalanceReport
         return text.ToString();
     }
 
-    public static string StyleName(PlayerStyle style) => style == PlayerStyle.Bot ? "bot" : "never-switching";
+    /// <summary>One measure per level (rows) and style (columns), with the mean winner's time as a last column when asked.</summary>
+    private void Table(StringBuilder text, string title, Func<BalanceLevelSummary, string> cell, Func<BalanceLevelSummary, string>? winner = null)
+    {
+        text.AppendLine(CultureInfo.InvariantCulture, $"## {title}");
+        text.AppendLine();
+        text.Append("| level |");
+        foreach (PlayerStyle style in Styles)
+        {
+            text.Append(CultureInfo.InvariantCulture, $" {style.Name} |");
+        }
+        text.AppendLine(winner is null ? "" : " winner |");
+        text.AppendLine("|---:|" + string.Concat(Enumerable.Repeat("---:|", Styles.Count + (winner is null ? 0 : 1))));
+        foreach (int level in LevelNumbers)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"| {level} |");
+            BalanceLevelSummary[] row = Levels.Where(l => l.Level == level).ToArray();
+            foreach (PlayerStyle style in Styles)
+            {
+                text.Append(CultureInfo.InvariantCulture, $" {(row.FirstOrDefault(l => l.Style == style) is { } s ? cell(s) : "-")} |");
+            }
+            if (winner is not null)
+            {
+                // The fastest racer's mean time, over the bot's races when there are any (every style's field is the same rivals).
+                BalanceLevelSummary first = row.FirstOrDefault(l => l.Style == PlayerStyle.Bot) ?? row[0];
+                text.Append(CultureInfo.InvariantCulture, $" {winner(first)} |");
+            }
+            text.AppendLine();
+        }
+        text.AppendLine();
+    }
 }

@@ -1,13 +1,14 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Reflection;
+using System.Globalization;
 using Spectre.Console;
 
 namespace Morphosaur.Balance;
 
 /// <summary>
-/// Runs every balance race as its own headless game process, as many at once as there are jobs, with a progress bar,
-/// and writes the report, its table and its charts.
+/// Runs every balance race headless in <see cref="BalanceOptions.Jobs"/> worker processes (<see cref="BalanceWorker"/>),
+/// each racing one race after another from a fresh start, fed from one queue, longest levels first, with a progress
+/// bar; then writes the report, its table and its charts and says how fast the run went.
 /// </summary>
 public static class BalanceRunner
 {
@@ -18,53 +19,62 @@ public static class BalanceRunner
     {
         BalanceRace[] races = Races(options).ToArray();
         string output = Path.GetFullPath(options.OutputDirectory);
-        string reports = Path.Combine(output, "races");
+        string reports = Path.Combine(output, BalanceOutput.RacesFolder);
         Directory.CreateDirectory(reports);
-        var outcomes = new ConcurrentBag<BalanceOutcome>();
-        var failures = new ConcurrentBag<string>();
+        DirectoryInfo saves = SavesFolder();
+        var tally = new BalanceTally();
         var clock = Stopwatch.StartNew();
-
-        console.Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
-            .Start(context =>
-            {
-                ProgressTask task = context.AddTask($"{races.Length} races on {options.Jobs} cores", maxValue: races.Length);
-                // One race at a time per worker, longest levels first, so no worker is left with a run of long races at the end.
-                var queue = Partitioner.Create(races.OrderByDescending(r => r.Level), EnumerablePartitionerOptions.NoBuffering);
-                Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs }, race =>
+        try
+        {
+            console.Progress()
+                .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+                .Start(context =>
                 {
-                    try
+                    ProgressTask task = context.AddTask($"{races.Length} races in {options.Jobs} workers", maxValue: races.Length);
+                    // Longest levels first, so no worker is left with a run of long races at the end.
+                    var queue = new ConcurrentQueue<BalanceRace>(races.OrderByDescending(r => r.Level));
+                    Thread[] threads = [.. Enumerable.Range(0, Math.Min(options.Jobs, races.Length))
+                        .Select(_ => new Thread(() => Drain(queue, reports, saves.FullName, tally, task)) { IsBackground = true, Name = "balance worker" })];
+                    foreach (Thread thread in threads)
                     {
-                        outcomes.Add(RunRace(race, reports));
+                        thread.Start();
                     }
-                    catch (Exception e) when (e is BalanceRaceException or IOException or InvalidDataException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
+                    foreach (Thread thread in threads)
                     {
-                        failures.Add($"{race.Name}: {e.Message}");
+                        thread.Join();
                     }
-                    task.Increment(1);
                 });
-            });
-
-        var report = new BalanceReport([.. outcomes]);
-        File.WriteAllText(Path.Combine(output, "balance.json"), report.ToJson());
+        }
+        finally
+        {
+            saves.Delete(recursive: true);
+        }
+        double wall = clock.Elapsed.TotalSeconds;
+        var throughput = new BalanceThroughput(races.Length, tally.Failures.Count, options.Jobs, wall, tally.SimulationSeconds);
+        var report = new BalanceReport([.. tally.Outcomes]);
+        File.WriteAllText(Path.Combine(output, BalanceOutput.ReportFile), report.ToJson(throughput));
         IReadOnlyList<string> plots = report.Outcomes.Count > 0 ? BalancePlots.Write(report, output) : [];
-        File.WriteAllText(Path.Combine(output, "balance.md"), report.ToMarkdown(plots));
-        WriteSummary(console, report);
-        console.MarkupLineInterpolated($"{races.Length} races in {clock.Elapsed.TotalSeconds:0.0} s; results in [bold]{output}[/]");
-        foreach (string failure in failures.Order(StringComparer.Ordinal))
+        File.WriteAllText(Path.Combine(output, BalanceOutput.TableFile), report.ToMarkdown(plots));
+        if (report.Outcomes.Count > 0)
+        {
+            WriteSummary(console, report);
+        }
+        console.MarkupLineInterpolated(CultureInfo.InvariantCulture,
+            $"{throughput.Races} races in {wall:0.0} s wall with {options.Jobs} jobs; simulation {throughput.SimulationCpuSeconds:0.0} CPU s; efficiency {throughput.Efficiency:0.00}; results in [bold]{output}[/]");
+        foreach (string failure in tally.Failures.Order(StringComparer.Ordinal))
         {
             console.MarkupLineInterpolated($"[red]failed[/] {failure}");
         }
-        return failures.IsEmpty ? GameRunner.ExitOk : GameRunner.ExitFailure;
+        return tally.Failures.IsEmpty ? GameRunner.ExitOk : GameRunner.ExitFailure;
     }
 
     public static IEnumerable<BalanceRace> Races(BalanceOptions options)
     {
         for (int level = options.FirstLevel; level <= options.LastLevel; level++)
         {
-            for (int seed = 1; seed <= options.Seeds; seed++)
+            for (int seed = options.FirstSeed; seed <= options.LastSeed; seed++)
             {
-                foreach (PlayerStyle style in Enum.GetValues<PlayerStyle>())
+                foreach (PlayerStyle style in options.Styles)
                 {
                     yield return new BalanceRace(level, seed, style);
                 }
@@ -72,74 +82,100 @@ public static class BalanceRunner
         }
     }
 
-    private static BalanceOutcome RunRace(BalanceRace race, string reports)
+    /// <summary>
+    /// One worker's share: races from the queue until it is empty, each in the worker process this thread keeps; a
+    /// race that leaves the worker unusable is counted as failed and the next race starts a new one.
+    /// </summary>
+    private static void Drain(ConcurrentQueue<BalanceRace> queue, string reports, string saves, BalanceTally tally, ProgressTask task)
     {
-        DirectoryInfo data = Directory.CreateTempSubdirectory("morphosaur-balance-");
-        string reportPath = Path.Combine(reports, race.Name + ".json");
+        BalanceWorkerProcess? worker = null;
         try
         {
-            ProcessStartInfo info = GameProcessStart();
-            foreach (string argument in race.GameArguments(data.FullName, reportPath))
+            while (queue.TryDequeue(out BalanceRace? race))
             {
-                info.ArgumentList.Add(argument);
+                try
+                {
+                    worker ??= BalanceWorkerProcess.Start();
+                    (BalanceOutcome outcome, double cpu) = RunRace(worker, race, reports, saves);
+                    tally.Add(outcome, cpu);
+                }
+                catch (Exception e) when (e is BalanceRaceException or IOException or InvalidDataException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or System.ComponentModel.Win32Exception)
+                {
+                    tally.Fail($"{race.Name}: {e.Message}");
+                }
+                if (worker is { Usable: false })
+                {
+                    worker.Dispose();
+                    worker = null;
+                }
+                task.Increment(1);
             }
-            using Process process = Process.Start(info) ?? throw new BalanceRaceException("the game could not be started");
-            Task<string> stderr = process.StandardError.ReadToEndAsync();
-            Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(RaceTimeout))
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-                throw new BalanceRaceException($"no end after {RaceTimeout.TotalSeconds:0} s");
-            }
-            _ = stdout.Result;
-            if (process.ExitCode != 0)
-            {
-                string reason = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "no message";
-                throw new BalanceRaceException($"exit {process.ExitCode}: {reason}");
-            }
-            return BalanceReportReader.Read(File.ReadAllText(reportPath), race);
         }
         finally
         {
-            data.Delete(recursive: true);
+            worker?.Dispose();
         }
     }
 
-    /// <summary>Starts this same game: the apphost directly, or the dotnet host with the game's assembly.</summary>
-    private static ProcessStartInfo GameProcessStart()
+    /// <summary>One race in <paramref name="worker"/>, on a save of its own, read back from its report.</summary>
+    private static (BalanceOutcome Outcome, double LoopCpuSeconds) RunRace(BalanceWorkerProcess worker, BalanceRace race, string reports, string saves)
     {
-        string host = Environment.ProcessPath ?? throw new BalanceRaceException("the game's own executable is unknown");
-        var info = new ProcessStartInfo(host)
+        string data = Path.Combine(saves, race.Name);
+        string reportPath = Path.Combine(reports, race.Name + ".json");
+        Directory.CreateDirectory(data);
+        try
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            info.ArgumentList.Add(Assembly.GetEntryAssembly()?.Location ?? throw new BalanceRaceException("the game's assembly is unknown"));
+            double cpu = worker.Race(race.GameArguments(data, reportPath), RaceTimeout);
+            return (BalanceReportReader.Read(File.ReadAllText(reportPath), race), cpu);
         }
-        return info;
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
+    /// <summary>Memory-backed folder for the races' saves, when the system has one.</summary>
+    private const string MemoryFolder = "/dev/shm";
+
+    /// <summary>
+    /// The folder the races' throwaway saves go in: in memory where the system offers it, since every save commits
+    /// each write to its disk and those waits would take most of a worker's time; else the temporary folder.
+    /// </summary>
+    private static DirectoryInfo SavesFolder()
+    {
+        if (Directory.Exists(MemoryFolder))
+        {
+            try
+            {
+                return Directory.CreateDirectory(Path.Combine(MemoryFolder, "morphosaur-balance-" + Path.GetRandomFileName()));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Not ours to write: the temporary folder will do.
+            }
+        }
+        return Directory.CreateTempSubdirectory("morphosaur-balance-");
+    }
+
+    /// <summary>One row per level, one column per style: win rate, mean place, deaths per race and the player's mean time.</summary>
     private static void WriteSummary(IAnsiConsole console, BalanceReport report)
     {
-        var table = new Table().RoundedBorder()
-            .AddColumns("level", "bot place", "bot wins", "bot time", "winner time", "never-switching place", "never-switching last");
-        var still = report.For(PlayerStyle.NeverSwitching).ToDictionary(l => l.Level);
-        foreach (BalanceLevelSummary bot in report.For(PlayerStyle.Bot))
+        var table = new Table().RoundedBorder().AddColumn("level");
+        foreach (PlayerStyle style in report.Styles)
         {
-            still.TryGetValue(bot.Level, out BalanceLevelSummary? s);
-            table.AddRow(
-                bot.Level.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                bot.MeanPlace.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture),
-                $"{bot.Wins}/{bot.Races}",
-                bot.MeanPlayerTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture),
-                bot.MeanWinnerTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture),
-                s?.MeanPlace.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) ?? "-",
-                s is null ? "-" : $"{s.LastOrDead}/{s.Races}");
+            table.AddColumn(new TableColumn(style.Name).RightAligned());
         }
+        table.AddColumn(new TableColumn("winner time").RightAligned());
+        foreach (int level in report.LevelNumbers)
+        {
+            BalanceLevelSummary[] row = report.Levels.Where(l => l.Level == level).ToArray();
+            var cells = new List<string> { level.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+            cells.AddRange(report.Styles.Select(style => BalanceReport.Cell(row.FirstOrDefault(l => l.Style == style))));
+            BalanceLevelSummary first = row.FirstOrDefault(l => l.Style == PlayerStyle.Bot) ?? row[0];
+            cells.Add(first.MeanWinnerTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+            table.AddRow(cells.Select(Markup.Escape).ToArray());
+        }
+        table.Caption("each style: win rate, mean place, deaths per race, the player's mean time (s)");
         console.Write(table);
     }
 }

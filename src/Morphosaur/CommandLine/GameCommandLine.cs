@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Morphosaur.Game.Content.Racers;
 
 namespace Morphosaur.CommandLine;
 
@@ -30,10 +31,16 @@ public sealed partial class GameCommandLine
     private readonly Option<bool> _bench = new("--bench") { Description = "Measure frame times and print them as JSON on the last line" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = $"Let a bot drive the player's racer; a headless run ends once every racer has finished or died, and without --frames or --seconds a race still going after {RaceTimeLimit.DefaultSeconds} s ends the run with exit 1" };
     private readonly Option<bool> _noSwitching = new("--no-switching") { Description = "With --autoplay, start the race but never switch species, as a player who never switches" };
+    private readonly Option<string> _style = new("--style") { Description = $"With --autoplay, who drives the player's racer: {string.Join(", ", StyleNames)} (default bot; never-switching is --no-switching)", HelpName = "NAME" };
     private readonly Option<bool> _offline = new("--offline") { Description = "Play as if the device had no internet (F9 toggles it while playing)" };
     private readonly Option<bool> _drawWork = new("--draw-work") { Description = "With --headless, still do the work that only feeds drawing (bone poses, particle motion, turns to the camera)" };
     private readonly Option<string> _report = new("--report") { Description = "Write how each race went as JSON to FILE when the run ends (one entry per race)", HelpName = "FILE" };
     private readonly Option<int?> _levels = new("--levels") { Description = "End the run after N races (won or lost), headless or in the window", HelpName = "N" };
+
+    /// <summary>The names --style takes: the bot, a player who never switches, and each kind of person.</summary>
+    public static readonly string[] StyleNames = ["bot", "never-switching", .. HumanStyle.All.Select(s => s.Name)];
+
+    public const string NeverSwitchingStyle = "never-switching";
 
     /// <summary>What --help says first: the game in a line, and the controls.</summary>
     public const string Description = """
@@ -48,7 +55,7 @@ public sealed partial class GameCommandLine
     public GameCommandLine()
     {
         Root = new RootCommand(Description);
-        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _level, _bench, _autoplay, _noSwitching, _drawWork, _report, _offline, _levels })
+        foreach (Option option in new Option[] { _dataDir, _headless, _seed, _frames, _seconds, _window, _fullscreen, _screenshot, _scene, _level, _bench, _autoplay, _noSwitching, _style, _drawWork, _report, _offline, _levels })
         {
             Root.Options.Add(option);
         }
@@ -56,6 +63,7 @@ public sealed partial class GameCommandLine
         // command line is the game, not a missing subcommand.
         Root.SetAction(static _ => GameRunner.ExitOk);
         Root.Subcommands.Add(Balance.BalanceCommand.Create());
+        Root.Subcommands.Add(Balance.BalanceWorker.Create());
         Root.Subcommands.Add(new EventsCommand());
         _seed.CustomParser = r => ParseInt(r, int.MinValue);
         _frames.CustomParser = r => ParseInt(r, 1);
@@ -81,11 +89,30 @@ public sealed partial class GameCommandLine
             RequireWritablePath(r, path);
         });
         _report.Validators.Add(r => RequireWritablePath(r, r.GetValueOrDefault<string>()));
+        _style.Validators.Add(r =>
+        {
+            string? name = r.GetValueOrDefault<string>();
+            if (name is not null && !StyleNames.Contains(name, StringComparer.OrdinalIgnoreCase))
+            {
+                r.AddError($"--style must be one of {string.Join(", ", StyleNames)}, not '{name}'.");
+            }
+        });
         Root.Validators.Add(r =>
         {
             if (r.GetResult(_noSwitching) is { Implicit: false } && r.GetResult(_autoplay) is null or { Implicit: true })
             {
                 r.AddError("--no-switching needs --autoplay.");
+            }
+            if (r.GetResult(_style) is { Implicit: false } style)
+            {
+                if (r.GetResult(_autoplay) is null or { Implicit: true })
+                {
+                    r.AddError("--style needs --autoplay.");
+                }
+                else if (r.GetResult(_noSwitching) is { Implicit: false } && !string.Equals(style.GetValueOrDefault<string>(), NeverSwitchingStyle, StringComparison.OrdinalIgnoreCase))
+                {
+                    r.AddError("--no-switching is the never-switching style; give one or the other.");
+                }
             }
             if (r.GetResult(_drawWork) is { Implicit: false } && r.GetResult(_headless) is null or { Implicit: true })
             {
@@ -129,6 +156,7 @@ public sealed partial class GameCommandLine
     {
         bool headless = result.GetValue(_headless);
         bool autoplay = result.GetValue(_autoplay);
+        string? style = result.GetValue(_style);
         int? frames = result.GetValue(_frames);
         double? seconds = result.GetValue(_seconds);
         (int Width, int Height)? window = result.GetValue(_window) is string w ? ParseWindow(w) : null;
@@ -148,7 +176,8 @@ public sealed partial class GameCommandLine
             Level = result.GetValue(_level),
             Bench = result.GetValue(_bench),
             Autoplay = autoplay,
-            NoSwitching = result.GetValue(_noSwitching),
+            NoSwitching = result.GetValue(_noSwitching) || string.Equals(style, NeverSwitchingStyle, StringComparison.OrdinalIgnoreCase),
+            Style = style is null ? null : HumanStyle.Named(style),
             DrawWork = result.GetValue(_drawWork),
             ReportPath = result.GetValue(_report),
             Levels = result.GetValue(_levels),

@@ -38,6 +38,9 @@ public sealed record GameOptions
 
     public bool NoSwitching { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>, the person whose play drives the racer, or null for the bot.</summary>
+    public Game.Content.Racers.HumanStyle? Style { get; init; }
+
     /// <summary>A headless run that still does the work only drawing needs, to check that skipping it changes nothing.</summary>
     public bool DrawWork { get; init; }
 

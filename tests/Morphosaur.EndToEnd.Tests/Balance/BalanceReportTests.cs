@@ -62,7 +62,9 @@ public sealed class BalanceReportTests
         Assert.Equal(9.0, report.SpeciesSecondsPerTerrain["Water"]["Elasmosaurus"]);
         Assert.Equal(18.0, report.SpeciesSecondsPerTerrain["Road"]["Struthiomimus"]);
         Assert.Equal([1, 2], report.For(PlayerStyle.Bot).Select(l => l.Level));
-        Assert.Contains("| 2 | 2.0 | 0/1 | 1/1 |", report.ToMarkdown([]));
+        string markdown = report.ToMarkdown([]);
+        Assert.Contains("| 2 | 0% (0/1) | 0% (0/1) |", markdown);
+        Assert.Contains("| 1 | 2.0 | - |", markdown);
     }
 
     [Fact]

@@ -167,6 +167,6 @@ public static class GameProcess
     }
 
     /// <summary>The dotnet host running these tests, so the game runs on the same runtime.</summary>
-    private static string DotnetHost =>
+    public static string DotnetHost =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 }

@@ -4,8 +4,6 @@ using Morphosaur.Engine.Physics;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
-using Morphosaur.Game.UI.Hud;
-using Button = Morphosaur.Engine.UI.Button;
 
 namespace Morphosaur.Game.Content.Racers;
 
@@ -31,7 +29,7 @@ public sealed class AutoplayBot : Behaviour
     public const float ProbeStep = 0.5f;
 
     /// <summary>Obstacles standing on the track, which the front ray finds before the racer stands on them.</summary>
-    private const Behaviours FrontRayTerrain = Behaviours.Rock | Behaviours.Timber | Behaviours.Plant | Behaviours.VerticalClimb;
+    public const Behaviours FrontRayTerrain = Behaviours.Rock | Behaviours.Timber | Behaviours.Plant | Behaviours.VerticalClimb;
 
     /// <summary>Height above the racer from which the track is probed straight down.</summary>
     public const float ProbeHeight = 20f;
@@ -64,7 +62,7 @@ public sealed class AutoplayBot : Behaviour
     public static bool NeverSwitch { get; set; }
 
     private MainController? _racer;
-    private DinoSwitchingButton[] _buttons = [];
+    private readonly HudSpeciesButtons _buttons = new();
     private float _fumbleSeconds;
     private float _fumbleUntil = -1f;
 
@@ -111,29 +109,10 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Switches as a player does, through the HUD's species button, so the HUD shows the choice; straight on the racer when there is no HUD.</summary>
     private void Switch(MainController racer, DinoType type)
     {
-        foreach (DinoSwitchingButton button in HudButtons())
+        if (!_buttons.Press(type))
         {
-            if (button.dinoType == type && button.gameObject.activeInHierarchy && button.GetComponent<Button>() is { } press && press.isActiveAndEnabled)
-            {
-                press.Press();
-                return;
-            }
+            racer.SwitchToDino(type);
         }
-        racer.SwitchToDino(type);
-    }
-
-    /// <summary>
-    /// The HUD's species buttons, active or not, kept from one switch to the next: a search of the whole scene at every
-    /// switch costs more than the rest of the bot's frame. They are looked up again once one of them is gone, or while
-    /// there are none yet.
-    /// </summary>
-    private DinoSwitchingButton[] HudButtons()
-    {
-        if (_buttons.Length == 0 || Array.Exists(_buttons, static b => b.IsDestroyed))
-        {
-            _buttons = GameObject.FindObjectsOfType<DinoSwitchingButton>(includeInactive: true);
-        }
-        return _buttons;
     }
 
     /// <summary>
