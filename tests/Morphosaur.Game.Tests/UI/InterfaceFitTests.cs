@@ -15,6 +15,7 @@ using Morphosaur.Game.Race;
 using Morphosaur.Game.Tests.Levels;
 using Morphosaur.Game.Tests.Monetization.Events;
 using Morphosaur.Game.UI;
+using Morphosaur.Game.UI.Hud;
 using Morphosaur.Game.UI.Panels;
 using Morphosaur.Services.Ads;
 using Morphosaur.Services.Consent;
@@ -174,6 +175,57 @@ public sealed class InterfaceFitTests : GameTestBase
             }
         }
         Assert.True(labelsDrawn >= frames * 2, $"{width} x {height}: only {labelsDrawn} labels in {frames} frames");
+    }
+
+    [Fact]
+    public void A_window_turned_wide_mid_race_lays_the_hud_out_in_one_row_at_once_and_the_race_goes_on()
+    {
+        Screen.Set(540, 960, Screen.DefaultDpi);
+        LoadToMenu(ElevenSpeciesStage);
+        EngineInput.InjectKeyTap(Key.Enter);
+        _host.Step(2);
+        GameplayPanelHandler hud = UIManager.instance!.gameplayPanelHandler!;
+        EngineInput.InjectKeyTap(Key.D3);
+        _host.Step(90);
+        MainController player = MainController.playerInstance!;
+        DinoType species = player.currentActivatedDinoController!.dinoType;
+        Assert.Equal(2, Rows(hud));
+
+        Screen.Set(1920, 1080, Screen.DefaultDpi);
+        _host.Step();
+        float z = player.transform.position.Z;
+        Assert.Equal(1, Rows(hud));
+        Assert.True(hud.buttons[2].selected);
+        Assert.Equal(species, player.currentActivatedDinoController!.dinoType);
+        _host.Step(40);
+        Assert.True(player.transform.position.Z > z, "the race goes on");
+        SettleOffer();
+        List<string> faults = InterfaceAudit.Check("race turned wide");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        Screen.Set(540, 960, Screen.DefaultDpi);
+        _host.Step();
+        Assert.Equal(2, Rows(hud));
+        SettleOffer();
+        faults = InterfaceAudit.Check("race turned back");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Steps until the special offer is at rest, shown or parked, since it slides in and out on its own during a race.</summary>
+    private void SettleOffer()
+    {
+        RectTransform content = GameObject.FindObjectOfType<SpecialDinoButton>()!.mainContentRT!;
+        for (int i = 0; i < 300 && content.gameObject.activeSelf && MathF.Abs(content.anchoredPosition.X - SpecialDinoButton.ShownX) > 0.5f; i++)
+        {
+            _host.Step();
+        }
+    }
+
+    /// <summary>How many rows the species buttons take, as laid out now.</summary>
+    private static int Rows(GameplayPanelHandler hud)
+    {
+        UiDrawList.Collect([]);
+        return hud.buttons.Select(b => MathF.Round(b.transform.position.Y)).Distinct().Count();
     }
 
     /// <summary>Loads the game at <paramref name="stage"/> for a player far enough on to have upgrade cards, up to the main menu.</summary>
