@@ -7,8 +7,9 @@ namespace Morphosaur.Game.UI;
 
 /// <summary>
 /// The one place for the interface's look: named colours, type sizes, spacing, corner radii, durations and eases,
-/// and the canvas layers. Pictures are in <see cref="UiPictures"/>. Sizes are canvas units of the 1080 × 1920
-/// portrait canvas; body text stays at 48 or more so it reads when a landscape window scales the canvas down.
+/// and the canvas layers. Pictures are in <see cref="UiPictures"/>. Sizes are canvas units, laid out for the 1080 ×
+/// 1920 portrait canvas; a wide or larger canvas has more units around the same elements, and the interface scale
+/// sets how many pixels a unit takes, so body text stays at 48 or more to read at the smallest scale.
 /// </summary>
 public static class Theme
 {
