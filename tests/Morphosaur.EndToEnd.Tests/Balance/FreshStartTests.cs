@@ -45,6 +45,10 @@ public sealed class FreshStartTests
         "Morphosaur.Game.Content.Pieces.PieceBuilder.Boxes",
         "Morphosaur.Game.Content.Pieces.PieceBuilder.TransparentMaterials",
         "Morphosaur.Game.UI.SpeciesPictures.Made",
+
+        // Which loading-icon sprites the ads settings built as a spinner, and in what colour, so the settings write back
+        // as they were read: keyed weakly by those sprites, so an entry goes with its sprite and tells nothing to a race.
+        "Morphosaur.Game.Monetization.Ads.AdLoadingIconJsonConverter.SpinnerColours",
     ];
 
     [Fact]
