@@ -15,6 +15,7 @@ using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
 using Morphosaur.Game.Monetization.Ads;
+using Morphosaur.Game.Replays;
 using Morphosaur.Game.UI;
 using Morphosaur.Raylib;
 using Morphosaur.Reports;
@@ -103,6 +104,7 @@ public static class GameRunner
             Application.persistentDataPath = dataDir;
             int seed = options.Seed ?? (options.Headless ? DefaultHeadlessSeed : Environment.TickCount);
             GameRandom.Seed(seed);
+            ReplayRecorder.RunSeed = seed;
             Log.Write(LogLevel.Info, $"Morphosaur {Application.version} starting ({(options.Headless ? "headless" : "window")}, data in {dataDir}).");
             if (SaveStore.StartupNotice is string notice)
             {
@@ -141,6 +143,10 @@ public static class GameRunner
             AdsTourScene.Register();
             TerrainScene.Register();
             string sceneName = SceneNames.FirstOrDefault(n => string.Equals(n, options.Scene, StringComparison.OrdinalIgnoreCase)) ?? options.Scene ?? GameScene.Name;
+            if (options.Replay is Replay replay)
+            {
+                ReplayPlayback.Prepare(replay);
+            }
             try
             {
                 SceneManager.LoadScene(sceneName);

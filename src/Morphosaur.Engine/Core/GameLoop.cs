@@ -36,9 +36,35 @@ public static class GameLoop
     /// <summary>Fixed steps run in the last frame.</summary>
     public static int LastFixedSteps { get; private set; }
 
+    /// <summary>Where in the frame the loop is: a recorded press is played back at the same place.</summary>
+    public static FrameStage Stage { get; private set; }
+
+    /// <summary>
+    /// When set, decides each frame's length in place of the host's (given the host's length); a replay feeds the
+    /// recorded frames through it, so the window and the headless host both play them.
+    /// </summary>
+    public static Func<double, double>? FrameTimeOverride { get; set; }
+
+    /// <summary>The clocks and the fixed-step accumulator, so a replay can start its scene at the recorded times.</summary>
+    public static ClockState CaptureClock() => new(Time.frameCount, Time.FrameTime, Time.FixedTime, Time.UnscaledTime, Time.RealTime, _accumulator);
+
+    public static void RestoreClock(ClockState clock)
+    {
+        Time.frameCount = clock.FrameCount;
+        Time.FrameTime = clock.FrameTime;
+        Time.FixedTime = clock.FixedTime;
+        Time.UnscaledTime = clock.UnscaledTime;
+        Time.RealTime = clock.RealTime;
+        _accumulator = clock.Accumulator;
+    }
+
     /// <summary>Advances one frame by <paramref name="realDeltaSeconds"/> of real time.</summary>
     public static void Tick(double realDeltaSeconds)
     {
+        if (FrameTimeOverride is { } frameTime)
+        {
+            realDeltaSeconds = frameTime(realDeltaSeconds);
+        }
         if (realDeltaSeconds < 0 || double.IsNaN(realDeltaSeconds))
         {
             throw new ArgumentOutOfRangeException(nameof(realDeltaSeconds), realDeltaSeconds, "A frame lasts zero seconds or more.");
@@ -50,9 +76,12 @@ public static class GameLoop
             // Lines drawn last frame have been shown once; age them before this frame adds more.
             DebugDraw.Tick(Time.unscaledDeltaTime);
             long t = FrameProfile.Begin();
+            Stage = FrameStage.Input;
             InputPhase?.Invoke();
             FrameProfile.End(FramePhase.Input, t);
+            Stage = FrameStage.FixedSteps;
             RunFixedSteps();
+            Stage = FrameStage.AfterSteps;
             // The parts follow one another, so each boundary is one clock read (a lap), not an end and a start.
             t = FrameProfile.Begin();
             Lifecycle.FlushStarts();
@@ -75,6 +104,7 @@ public static class GameLoop
         finally
         {
             InFrame = false;
+            Stage = FrameStage.Outside;
         }
         long load = FrameProfile.Begin();
         SceneManager.RunPendingLoad();
@@ -88,6 +118,8 @@ public static class GameLoop
     {
         _accumulator = 0;
         PhysicsPhaseSeconds = 0;
+        FrameTimeOverride = null;
+        Stage = FrameStage.Outside;
         LastFixedSteps = 0;
     }
 
@@ -98,6 +130,7 @@ public static class GameLoop
         Time.RealTime += realDelta;
         Time.unscaledDeltaTime = unscaled;
         Time.UnscaledTime += unscaled;
+        Time.frameTimeScale = Time.timeScale;
         Time.FrameDeltaTime = unscaled * Time.timeScale;
         Time.FrameTime += Time.FrameDeltaTime;
     }

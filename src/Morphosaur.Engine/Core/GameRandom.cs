@@ -16,10 +16,30 @@ public static class GameRandom
     /// <summary>The stream of the ad stand-ins and the bots' choices outside the race.</summary>
     public static RandomSource Services { get; } = new();
 
+    static GameRandom()
+    {
+        // The next run seeds both again; until then they are as a new process has them.
+        EngineRuntime.RegisterReset(static () =>
+        {
+            Race.Unseed();
+            Services.Unseed();
+        });
+    }
+
     public static void Seed(int seed)
     {
         Race.Seed(seed);
         Services.Seed(unchecked(seed ^ ServicesSalt));
+    }
+
+    /// <summary>Where the race stream stands, so a replay can start its race from the same numbers.</summary>
+    public static RandomPosition RacePosition => Race.Position;
+
+    /// <summary>Puts both streams back where a recorded race found them.</summary>
+    public static void Restore(RandomPosition race, RandomPosition services)
+    {
+        Race.Restore(race);
+        Services.Restore(services);
     }
 
     /// <summary>A number from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>; the minimum when the range is empty.</summary>

@@ -10,12 +10,56 @@ public sealed class RandomSource
 
     private readonly Lock _gate = new();
     private Random _random = new();
+    private int _seed;
+    private long _samples;
 
     public void Seed(int seed)
     {
         lock (_gate)
         {
             _random = new Random(seed);
+            _seed = seed;
+            _samples = 0;
+        }
+    }
+
+    /// <summary>Back to the unseeded stream a process starts with, for a fresh start.</summary>
+    public void Unseed()
+    {
+        lock (_gate)
+        {
+            _random = new Random();
+            _seed = 0;
+            _samples = 0;
+        }
+    }
+
+    /// <summary>Where the stream stands: its seed and the samples drawn since, so a replay can take it up there.</summary>
+    public RandomPosition Position
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return new RandomPosition(_seed, _samples);
+            }
+        }
+    }
+
+    /// <summary>Puts the stream where <paramref name="position"/> says: seeded again, then as many samples drawn.</summary>
+    public void Restore(RandomPosition position)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(position.Samples);
+        lock (_gate)
+        {
+            _random = new Random(position.Seed);
+            _seed = position.Seed;
+            for (long i = 0; i < position.Samples; i++)
+            {
+                // One of the seeded generator's own samples, as every draw below takes one (or two for a wide range).
+                _random.Next();
+            }
+            _samples = position.Samples;
         }
     }
 
@@ -29,6 +73,8 @@ public sealed class RandomSource
 
         lock (_gate)
         {
+            // A range wider than int.MaxValue takes two of the generator's samples.
+            _samples += (long)maxExclusive - minInclusive > int.MaxValue ? 2 : 1;
             return _random.Next(minInclusive, maxExclusive);
         }
     }
@@ -48,6 +94,7 @@ public sealed class RandomSource
             int step;
             lock (_gate)
             {
+                _samples++;
                 step = _random.Next(0, ValueSteps + 1);
             }
 

@@ -47,6 +47,9 @@ public static class Time
 
     public static int frameCount { get; internal set; }
 
+    /// <summary>The time scale the current frame was advanced with (a change made during the frame counts from the next).</summary>
+    public static float frameTimeScale { get; internal set; } = 1f;
+
     internal static float FrameDeltaTime { get; set; }
 
     internal static double FrameTime { get; set; }
@@ -74,5 +77,6 @@ public static class Time
         LevelLoadTime = 0;
         InFixedStep = false;
         frameCount = 0;
+        frameTimeScale = 1f;
     }
 }

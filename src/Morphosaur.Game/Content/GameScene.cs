@@ -6,6 +6,7 @@ using Morphosaur.Game.Content.Pieces;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
+using Morphosaur.Game.Replays;
 using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Game.Race;
@@ -45,6 +46,8 @@ public static class GameScene
 
     private static void Build()
     {
+        // First of all, so the replay sees the random streams and the clocks before anything of the scene uses them.
+        ReplayRecorder.BeginScene();
         InterfaceScale.Apply();
         GameData data = Data;
         _platformData ??= PieceCatalog.CreatePlatformData();
@@ -97,7 +100,15 @@ public static class GameScene
             }
             game.AddComponent<AutoplayFlowBot>();
         }
+        else if (ReplayPlayback.Active)
+        {
+            player.gameObject.AddComponent<ReplayDriver>();
+        }
         new GameObject("Race").AddComponent<RaceRecorder>().Watch(racers);
+        if (!ReplayPlayback.Active)
+        {
+            new GameObject("Ghost").AddComponent<RaceGhost>();
+        }
         LevelDataSO[] levels = data.LevelList.levels;
         GameInterface.Build(levels.Length == 0 ? [] : levels[Math.Clamp(Prefs.LevelIndexer, 0, levels.Length - 1)].dinoTypes);
     }

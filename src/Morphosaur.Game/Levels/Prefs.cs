@@ -27,6 +27,7 @@ public static class Prefs
     public const string SoundEnabledKey = "SoundEnabled";
     public const string MusicEnabledKey = "MusicEnabled";
     public const string HapticsEnabledKey = "HapticsEnabled";
+    public const string GhostEnabledKey = "GhostEnabled";
     private const string LifeTimeEarnedCashKey = "LifeTimeEarnedCashString";
     private const string DateTimeOfApplicationCloseKey = "DateTimeOfApplicationClose";
     private const string DinoLevelKeyFormat = "{0}_DinoLevel";
@@ -183,6 +184,13 @@ public static class Prefs
                 SaveStore.DeleteKey(InterfaceScaleKey);
             }
         }
+    }
+
+    /// <summary>The ghost of the player's best run races beside the player on a level already won.</summary>
+    public static bool GhostEnabled
+    {
+        get => GetBool(GhostEnabledKey, true);
+        set => SetBool(GhostEnabledKey, value);
     }
 
     /// <summary>Stored as an int despite the key's "String" ending, which older saves already use.</summary>

@@ -11,6 +11,7 @@ using Morphosaur.Game.Levels;
 using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Game.Race;
+using Morphosaur.Game.Replays;
 using Morphosaur.Game.UI.Hud;
 using Morphosaur.Game.UI.Panels;
 
@@ -230,6 +231,7 @@ public sealed class UIManager : Behaviour
         {
             return;
         }
+        ReplayRecorder.Note(ReplayEventKind.Start);
         level.StartGameplay();
         TrackLevel(LevelProgStatusType.Start);
         HapticsManager.PlayHaptics(HapticsType.Medium, TapHapticsMs);
@@ -372,6 +374,7 @@ public sealed class UIManager : Behaviour
             QM_Extensions.LogDebug("Revive-> Nothing to revive");
             return;
         }
+        ReplayRecorder.Note(ReplayEventKind.Revive);
         QM_Extensions.LogDebug("Revive-> Starting Process");
         MainController player = MainController.playerInstance!;
         player.isReviving = true;

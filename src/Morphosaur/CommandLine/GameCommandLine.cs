@@ -65,6 +65,7 @@ public sealed partial class GameCommandLine
         Root.Subcommands.Add(Balance.BalanceCommand.Create());
         Root.Subcommands.Add(Balance.BalanceWorker.Create());
         Root.Subcommands.Add(new EventsCommand());
+        Root.Subcommands.Add(new ReplayCommand());
         _seed.CustomParser = r => ParseInt(r, int.MinValue);
         _frames.CustomParser = r => ParseInt(r, 1);
         _level.CustomParser = r => ParseInt(r, 1, MaximumLevel);

@@ -52,4 +52,7 @@ public sealed record GameOptions
 
     /// <summary>The game sees no internet, whatever the operating system says.</summary>
     public bool Offline { get; init; }
+
+    /// <summary>A recorded race to play back instead of playing (the replay command), on a save of its own.</summary>
+    public Game.Replays.Replay? Replay { get; init; }
 }

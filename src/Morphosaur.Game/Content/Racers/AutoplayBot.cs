@@ -111,6 +111,7 @@ public sealed class AutoplayBot : Behaviour
     {
         if (!_buttons.Press(type))
         {
+            Replays.ReplayRecorder.Note(Replays.ReplayEventKind.Press, type);
             racer.SwitchToDino(type);
         }
     }

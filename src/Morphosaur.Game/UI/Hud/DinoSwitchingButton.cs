@@ -6,6 +6,7 @@ using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
+using Morphosaur.Game.Replays;
 
 namespace Morphosaur.Game.UI.Hud;
 
@@ -161,6 +162,11 @@ public sealed class DinoSwitchingButton : Behaviour
     /// </summary>
     public void OnClick()
     {
+        // A replay plays the recorded presses; a press of the person watching would make another race.
+        if (ReplayPlayback.Active)
+        {
+            return;
+        }
         if (!_selected && SwitchRefused)
         {
             _refusedPresses++;
@@ -270,6 +276,7 @@ public sealed class DinoSwitchingButton : Behaviour
         Show(select);
         if (select)
         {
+            ReplayRecorder.Note(ReplayEventKind.Press, dinoType);
             MainController.playerInstance?.SwitchToDino(dinoType);
             _selectedButton = this;
         }

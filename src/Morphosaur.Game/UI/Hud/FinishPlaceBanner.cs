@@ -21,6 +21,11 @@ public sealed class FinishPlaceBanner : Behaviour
     public CanvasGroup? group;
     public Text? placeText;
 
+    /// <summary>A line under the place (beating the best run's ghost); hidden until something is said.</summary>
+    public Text? noteText;
+
+    public const int NoteSize = 64;
+
     /// <summary>The place shown last; 0 before the player has crossed.</summary>
     public int shownPlace { get; private set; }
 
@@ -33,13 +38,27 @@ public sealed class FinishPlaceBanner : Behaviour
         Text text = content.Add("Place", p => p.Fill()).OverlayLabel("", PlaceSize);
         // A ring as heavy as the letters are large, so the place reads over sky and road alike.
         text.gameObject.GetComponent<Outline>()!.width = Theme.OutlineWidth * 2.5f;
+        Text note = content.Add("Note", n => n.At(UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(1000f, 110f))).OverlayLabel("", NoteSize);
+        note.color = Theme.Gold;
+        note.gameObject.SetActive(false);
         content.gameObject.SetActive(false);
         return canvas.gameObject.AddComponent<FinishPlaceBanner>(b =>
         {
             b.content = content;
             b.group = group;
             b.placeText = text;
+            b.noteText = note;
         });
+    }
+
+    /// <summary>Says <paramref name="note"/> under the place, with it.</summary>
+    public void ShowNote(string note)
+    {
+        if (noteText is not null)
+        {
+            noteText.text = note;
+            noteText.gameObject.SetActive(true);
+        }
     }
 
     /// <summary>Shows <paramref name="place"/> as the line shows it: gold for a win, white otherwise.</summary>

@@ -38,6 +38,9 @@ public sealed class GameplayPanelHandler : Behaviour
     /// <summary>Shows the place large when the player crosses the line.</summary>
     public FinishPlaceBanner? finishBanner;
 
+    /// <summary>The mark of the best run's ghost on the progress bar, placed by the ghost; hidden when there is none.</summary>
+    public RectTransform? ghostIcon;
+
     private DinoSwitchingButton[] _buttons = [];
     private MainController[] _racers = [];
     private LevelEndingDetection? _finishLine;

@@ -75,6 +75,11 @@ public static class HudView
             marks[m].sliceScale = 0.2f;
         }
         RectTransform icons = bar.Add("Icons", i => i.At(UiAnchor.Center, new Vector2(-15f, 0f), new Vector2(680f, 90f)));
+        // The ghost's mark, under the racers' icons: a pale see-through ring, shown only while a ghost races.
+        RectTransform ghostIcon = icons.Add("Ghost", g => g.At(UiAnchor.Center, new Vector2(-340f, 0f), IconSize));
+        ghostIcon.Image(UiPictures.RingFrame, Theme.Light.WithAlpha(0.9f), sliced: true);
+        ghostIcon.Add("Face", f => f.Fill(8f, 8f, 8f, 8f).Image(UiPictures.Circle, new Color(0.75f, 0.88f, 1f, 0.45f)));
+        ghostIcon.gameObject.SetActive(false);
         var iconRects = new RectTransform[MaxRacerIcons];
         for (int i = 0; i < MaxRacerIcons; i++)
         {
@@ -103,6 +108,7 @@ public static class HudView
             h.switchingButtonGrid = grid.transform;
             h.dinoIconsRTs = iconRects;
             h.progressMarks = marks;
+            h.ghostIcon = ghostIcon;
             h.placeText = place;
             h.finishBanner = banner;
         });

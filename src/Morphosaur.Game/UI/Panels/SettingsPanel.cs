@@ -1,11 +1,12 @@
 using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.UI;
+using Morphosaur.Game.Levels;
 
 namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
-/// Builds the settings panel: the sound, music and vibration switches, the player-name field (nine characters),
+/// Builds the settings panel: the sound, music and vibration switches, the ghost switch, the player-name field (nine characters),
 /// the interface scale, the feedback link and the version. The switches call the flow's switch operations with their own image;
 /// closing the panel commits the name.
 /// </summary>
@@ -14,6 +15,7 @@ public static class SettingsPanel
     public const string Title = "SETTINGS";
     public const string NameLabel = "NAME";
     public const string FeedbackLabel = "FEEDBACK";
+    public const string GhostLabel = "GHOST";
 
     /// <summary>The parts the flow keeps: the panel, its three switches in order, the name field and the version label.</summary>
     public sealed record Parts(PanelManager Panel, Button[] Switches, InputField NameField, Text Version);
@@ -26,6 +28,8 @@ public static class SettingsPanel
         Button sound = SwitchRow(body, "Sound", "SOUND", UiPictures.Speaker, img => UIManager.instance?.SoundToggle(img));
         Button music = SwitchRow(body, "Music", "MUSIC", UiPictures.Note, img => UIManager.instance?.MusicToggle(img));
         Button haptics = SwitchRow(body, "Vibration", "VIBRATION", UiPictures.Phone, img => UIManager.instance?.HapticsToggle(img));
+        Button ghost = SwitchRow(body, "Ghost", GhostLabel, UiPictures.Retry, FlipGhost);
+        ShowSwitch(ghost, Prefs.GhostEnabled);
         RectTransform nameRow = body.Add("NameRow").Prefer(height: Theme.RowHeight);
         nameRow.Add("Label", l => l.At(UiAnchor.Left, Vector2.Zero, new Vector2(230f, Theme.RowHeight))).Label(NameLabel, Theme.BodySize, Theme.Ink, TextAnchor.MiddleLeft);
         RectTransform fieldRect = nameRow.Add("NameField", f => f.Fill(left: 240f, top: 10f, bottom: 10f));
@@ -46,9 +50,26 @@ public static class SettingsPanel
         close.IconButton(UiPictures.Close, Theme.Danger, manager.ClosePanel);
         manager.onBack = manager.ClosePanel;
         manager.sequentialPopupRTs = [sound.transform.parent!.gameObject.GetComponent<RectTransform>()!, music.transform.parent!.gameObject.GetComponent<RectTransform>()!,
-            haptics.transform.parent!.gameObject.GetComponent<RectTransform>()!, nameRow, UiObjects.RectOf(scale.gameObject), UiObjects.RectOf(feedback.gameObject)];
+            haptics.transform.parent!.gameObject.GetComponent<RectTransform>()!, ghost.transform.parent!.gameObject.GetComponent<RectTransform>()!, nameRow,
+            UiObjects.RectOf(scale.gameObject), UiObjects.RectOf(feedback.gameObject)];
         manager.latePopTime = 0f;
         return new Parts(manager, [sound, music, haptics], field, version);
+    }
+
+    /// <summary>The ghost's switch: stored at once under its own key, read by the ghost every frame; it is not one of the flow's three.</summary>
+    private static void FlipGhost(Image image)
+    {
+        Prefs.GhostEnabled = !Prefs.GhostEnabled;
+        image.sprite = Prefs.GhostEnabled ? UiPictures.ToggleOn : UiPictures.ToggleOff;
+        SoundManager.PlaySound(SoundType.TapSound);
+    }
+
+    private static void ShowSwitch(Button button, bool on)
+    {
+        if (button.gameObject.GetComponent<Image>() is { } image)
+        {
+            image.sprite = on ? UiPictures.ToggleOn : UiPictures.ToggleOff;
+        }
     }
 
     /// <summary>A row with an icon, a name and a switch on the right; the switch passes its image to <paramref name="onClick"/>.</summary>

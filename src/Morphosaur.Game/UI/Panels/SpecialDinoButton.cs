@@ -7,6 +7,7 @@ using Morphosaur.Game.Common;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Game.Race;
+using Morphosaur.Game.Replays;
 
 namespace Morphosaur.Game.UI.Panels;
 
@@ -151,7 +152,7 @@ public sealed class SpecialDinoButton : Behaviour
         {
             if (MayLend(player))
             {
-                Lend(player);
+                Lend(player, OfferedDino);
             }
             else
             {
@@ -170,16 +171,18 @@ public sealed class SpecialDinoButton : Behaviour
         yield return new WaitUntil(() => player.IsDestroyed || MayLend(player));
         if (!player.IsDestroyed)
         {
-            Lend(player);
+            Lend(player, OfferedDino);
         }
     }
 
     private static bool MayLend(MainController player) =>
         !player.isTransiting && !player.lockSwitching && (!player.died || player.isReviving);
 
-    private static void Lend(MainController player)
+    /// <summary>The lent species takes over and switching is locked; a replay plays the recorded lend through here.</summary>
+    public static void Lend(MainController player, DinoType species)
     {
-        player.SwitchToDino(OfferedDino);
+        ReplayRecorder.Note(ReplayEventKind.Lend, species);
+        player.SwitchToDino(species);
         player.lockSwitching = true;
     }
 

@@ -1,0 +1,103 @@
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Timing;
+using Morphosaur.Game.Content.Racers;
+using Morphosaur.Game.Levels;
+
+namespace Morphosaur.Game.Replays;
+
+/// <summary>
+/// Plays a <see cref="Replay"/> back: before the scene loads, the random streams, the clocks and the saved values the
+/// race reads are put where the recording found them, and every frame then takes the recorded length and time scale;
+/// a <see cref="ReplayDriver"/> on the player's racer hands it what reached it, at the same place in the same frame.
+/// After the last recorded frame a moment more is played at the host's pace, so the race's end shows (a race restarted
+/// half-way holds still instead), and the run ends.
+/// </summary>
+public static class ReplayPlayback
+{
+    /// <summary>Frames played after the recording's last, so the finish shows and the win settles: 1.5 s, 3 s in the window.</summary>
+    public const int SettleFramesHeadless = 90;
+
+    public const int SettleFramesWindow = 180;
+
+    static ReplayPlayback()
+    {
+        EngineRuntime.RegisterReset(static () =>
+        {
+            Current = null;
+            _framesPlayed = 0;
+            _played = null;
+            SettleFrames = SettleFramesHeadless;
+        });
+    }
+
+    private static int _framesPlayed;
+    private static string? _played;
+
+    public static Replay? Current { get; private set; }
+
+    public static bool Active => Current is not null;
+
+    public static int SettleFrames { get; set; } = SettleFramesHeadless;
+
+    /// <summary>Every recorded frame has been played.</summary>
+    public static bool RecordingPlayed => Current is { } replay && _framesPlayed >= replay.frames.Count;
+
+    /// <summary>Sets the game up to play <paramref name="replay"/>; call after the save is open and before the scene loads.</summary>
+    public static void Prepare(Replay replay)
+    {
+        Current = replay;
+        _framesPlayed = 0;
+        ReplayPrefs.Apply(replay.prefs);
+        Prefs.UserName = replay.userName;
+        GameRandom.Restore(replay.raceRandom, replay.servicesRandom);
+        GameLoop.RestoreClock(replay.clock);
+        GameLoop.FrameTimeOverride = NextFrame;
+    }
+
+    private static double NextFrame(double hostSeconds)
+    {
+        if (Current is not { } replay)
+        {
+            return hostSeconds;
+        }
+        int index = _framesPlayed++;
+        if (index == replay.frames.Count)
+        {
+            // The recording ended here: the race as played so far is what the recording kept.
+            _played = RaceRecorder.Current is { } race ? ReplayOutcomes.RaceJson(race.Result()) : null;
+        }
+        if (index < replay.frames.Count)
+        {
+            ReplayFrame frame = replay.frames[index];
+            Time.timeScale = frame.timeScale;
+            return frame.seconds;
+        }
+        if (index >= replay.frames.Count + SettleFrames)
+        {
+            Application.Quit();
+        }
+        // A race restarted half-way stands still where the recording stopped, as its record did.
+        return replay.outcome.over ? hostSeconds : 0;
+    }
+
+    /// <summary>
+    /// Why the race played differs from the recorded one, or null when it matched; a race that ended before or after the
+    /// recording's end also differs.
+    /// </summary>
+    public static string? Difference()
+    {
+        if (Current is not { } replay)
+        {
+            return null;
+        }
+        if (_framesPlayed <= replay.frames.Count)
+        {
+            return "the playback stopped before the recording's end";
+        }
+        if (_played is not string race)
+        {
+            return "no race was played";
+        }
+        return race == replay.outcome.race ? null : $"the race played differs from the recorded one (recorded {replay.outcome.race}, played {race})";
+    }
+}

@@ -1,0 +1,48 @@
+using Morphosaur.Game.Levels;
+using Morphosaur.Game.Race;
+
+namespace Morphosaur.Game.Replays;
+
+/// <summary>The player's saved values a race reads: which level it builds, the tutorial's stage and each species' upgrade level.</summary>
+public static class ReplayPrefs
+{
+    public const string UserLevel = "UserLevel";
+    public const string LevelIndexer = "LevelIndexer";
+    public const string TutorialNode = "TutorialNode";
+
+    public static string DinoLevel(DinoType type) => type + "_DinoLevel";
+
+    public static Dictionary<string, int> Capture() => new(DinoLevels())
+    {
+        [UserLevel] = Prefs.UserLevel,
+        [LevelIndexer] = Prefs.LevelIndexer,
+        [TutorialNode] = Prefs.TutNode,
+    };
+
+    /// <summary>Each species' upgrade level, which the menu's upgrades change before the race starts.</summary>
+    public static Dictionary<string, int> DinoLevels() => Enum.GetValues<DinoType>().ToDictionary(DinoLevel, Prefs.GetDinoLevel);
+
+    /// <summary>Writes the values of <paramref name="values"/> that it names; others are left as they are.</summary>
+    public static void Apply(IReadOnlyDictionary<string, int> values)
+    {
+        if (values.TryGetValue(UserLevel, out int level))
+        {
+            Prefs.UserLevel = level;
+        }
+        if (values.TryGetValue(LevelIndexer, out int indexer))
+        {
+            Prefs.LevelIndexer = indexer;
+        }
+        if (values.TryGetValue(TutorialNode, out int node))
+        {
+            Prefs.TutNode = node;
+        }
+        foreach (DinoType type in Enum.GetValues<DinoType>())
+        {
+            if (values.TryGetValue(DinoLevel(type), out int dinoLevel))
+            {
+                Prefs.SetDinoLevel(type, dinoLevel);
+            }
+        }
+    }
+}
