@@ -159,7 +159,12 @@ public static class WindowHost
     /// </summary>
     private static void ToggleFullScreen() => RL.ToggleBorderlessWindowed();
 
-    private static Viewport CurrentViewport() => Viewport.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+    /// <summary>The window's size as it is now, handed to <see cref="Screen"/>, and the view it gives.</summary>
+    private static Viewport CurrentViewport()
+    {
+        Morphosaur.Engine.UI.Screen.Set(RL.GetScreenWidth(), RL.GetScreenHeight(), RL.GetWindowScaleDPI().X * Morphosaur.Engine.UI.Screen.DefaultDpi);
+        return Morphosaur.Engine.UI.Screen.view;
+    }
 
     private static void WriteScreenshot(Image image, string path)
     {

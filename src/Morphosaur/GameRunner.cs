@@ -37,7 +37,7 @@ public static class GameRunner
     public const int DefaultHeadlessSeed = 1;
 
     /// <summary>The scenes --scene names, in any case.</summary>
-    public static readonly string[] SceneNames = [GameScene.Name, ShowcaseScene.Name, SpeciesScene.Name, InterfaceScene.Name, AdsTourScene.Name];
+    public static readonly string[] SceneNames = [GameScene.Name, ShowcaseScene.Name, SpeciesScene.Name, InterfaceScene.Name, AdsTourScene.Name, TerrainScene.Name];
 
     /// <summary>CPU seconds of the last headless run's frame loop, every thread of the process counted (the balance's simulation time).</summary>
     public static double LastLoopCpuSeconds { get; private set; }
@@ -141,6 +141,7 @@ public static class GameRunner
             SpeciesScene.Register();
             InterfaceScene.Register();
             AdsTourScene.Register();
+            TerrainScene.Register();
             string sceneName = SceneNames.FirstOrDefault(n => string.Equals(n, options.Scene, StringComparison.OrdinalIgnoreCase)) ?? options.Scene ?? GameScene.Name;
             if (options.Replay is Replay replay)
             {

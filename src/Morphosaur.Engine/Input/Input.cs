@@ -60,6 +60,9 @@ public static class Input
 
     public static float mouseScrollDelta { get; private set; }
 
+    /// <summary>The last press or pointer move came from a gamepad (not the keyboard or the pointer), so hints show pad buttons.</summary>
+    public static bool gamepadLastUsed { get; private set; }
+
     public static bool anyKeyDown => PressedNow.Count > 0 || PadPressedNow.Count > 0 || PointerPressedNow.Any(p => p);
 
     /// <summary>Whether a key or a pad button went down this frame (key repeats not counted).</summary>
@@ -194,6 +197,7 @@ public static class Input
                 {
                     Held.Add(key);
                     PressedNow.Add(key);
+                    gamepadLastUsed = false;
                 }
                 else
                 {
@@ -214,9 +218,11 @@ public static class Input
             case InputEventKind.PointerMove:
                 pointerPosition = e.Position;
                 pointerPresent = true;
+                gamepadLastUsed = false;
                 break;
             case InputEventKind.PointerDown when ValidButton(e.Code):
                 pointerPresent = true;
+                gamepadLastUsed = false;
                 PointerHeld[e.Code] = true;
                 PointerPressedNow[e.Code] = true;
                 if (e.Code == 0)
@@ -239,6 +245,7 @@ public static class Input
             case InputEventKind.GamepadDown:
                 PadHeld.Add((GamepadButton)e.Code);
                 PadPressedNow.Add((GamepadButton)e.Code);
+                gamepadLastUsed = true;
                 break;
             case InputEventKind.GamepadUp:
                 PadHeld.Remove((GamepadButton)e.Code);
@@ -269,6 +276,7 @@ public static class Input
         mouseScrollDelta = 0f;
         pointerPosition = pointerPressPosition = pointerReleasePosition = Vector2.Zero;
         pointerPresent = false;
+        gamepadLastUsed = false;
         clipboardProvider = new MemoryClipboard();
     }
 }

@@ -3,11 +3,12 @@ using System.Numerics;
 namespace Morphosaur.Engine.Rendering;
 
 /// <summary>
-/// Places name labels on the screen: each just over its owner's head, inside the view, never over another label
-/// and never over another owner's body (a label drawn over someone else reads as that one's name). Labels are
-/// placed in turn, priority labels first and then the nearest, so a near label keeps its place and a far one
-/// moves; a label with no clear place near its head is not drawn at all rather than drawn misleadingly, except a
-/// priority label (the player's own), which takes the place that covers the least of other bodies.
+/// Places name labels on the screen: each just over its owner's head, inside the view, never over another label,
+/// never over an obstacle (the interface's bars and buttons) and never over another owner's body (a label drawn over
+/// someone else reads as that one's name). Labels are placed in turn, priority labels first and then the nearest,
+/// so a near label keeps its place and a far one moves; a label with no clear place near its head is not drawn at
+/// all rather than drawn misleadingly, except a priority label (the player's own): it looks further up and below its
+/// owner, and failing all takes the place that covers the least of the obstacles, then of other bodies.
 /// </summary>
 public sealed class LabelLayout
 {
@@ -22,8 +23,12 @@ public sealed class LabelLayout
 
     private static readonly float[] Lifts = [0f, 0.5f, 1f, MaxLift];
 
+    /// <summary>Further places a priority label tries: higher, and below its owner (negative lifts), in label heights.</summary>
+    private static readonly float[] PriorityLifts = [2f, 3f, 4f, -1.6f, -2.6f, -3.6f, -4.6f];
+
     private readonly List<Entry> _labels = [];
     private readonly List<(int Owner, ScreenRect Rect)> _bodies = [];
+    private readonly List<ScreenRect> _obstacles = [];
     private readonly List<int> _order = [];
     private readonly List<ScreenRect> _placed = [];
 
@@ -33,6 +38,7 @@ public sealed class LabelLayout
     {
         _labels.Clear();
         _bodies.Clear();
+        _obstacles.Clear();
     }
 
     /// <summary>
@@ -47,6 +53,9 @@ public sealed class LabelLayout
 
     /// <summary>Adds a part of the owner's body as it shows on screen; other labels keep off it.</summary>
     public void AddBody(int label, ScreenRect part) => _bodies.Add((label, part));
+
+    /// <summary>Adds a part of the screen no label may cover (an interface element over the view).</summary>
+    public void AddObstacle(ScreenRect area) => _obstacles.Add(area);
 
     /// <summary>Works out every label's place inside <paramref name="view"/>.</summary>
     public void Solve(ScreenRect view)
@@ -86,8 +95,8 @@ public sealed class LabelLayout
         }
         var ideal = new ScreenRect(label.Head.X - w * 0.5f, label.Head.Y - h * HeadGap - h, w, h);
         ScreenRect? leastCovering = null;
-        float leastCovered = float.PositiveInfinity;
-        foreach (float lift in Lifts)
+        (float Obstacles, float Bodies) leastCovered = (float.PositiveInfinity, float.PositiveInfinity);
+        foreach (float lift in label.Priority ? Lifts.Concat(PriorityLifts) : Lifts)
         {
             foreach (float shift in Shifts)
             {
@@ -96,20 +105,34 @@ public sealed class LabelLayout
                 {
                     continue;
                 }
-                float covered = CoveredBodies(index, candidate);
-                if (covered == 0f)
+                float overObstacles = Covered(candidate, _obstacles);
+                float overBodies = CoveredBodies(index, candidate);
+                if (overObstacles == 0f && overBodies == 0f)
                 {
                     return candidate;
                 }
-                if (covered < leastCovered)
+                if (overObstacles < leastCovered.Obstacles || overObstacles == leastCovered.Obstacles && overBodies < leastCovered.Bodies)
                 {
-                    leastCovered = covered;
+                    leastCovered = (overObstacles, overBodies);
                     leastCovering = candidate;
                 }
             }
         }
         return label.Priority ? leastCovering : null;
     }
+
+    private static float Covered(ScreenRect candidate, List<ScreenRect> areas)
+    {
+        float covered = 0f;
+        foreach (ScreenRect area in areas)
+        {
+            covered += OverlapArea(candidate, area);
+        }
+        return covered;
+    }
+
+    private static float OverlapArea(ScreenRect a, ScreenRect b) =>
+        a.Overlaps(b) ? (Math.Min(a.Right, b.Right) - Math.Max(a.X, b.X)) * (Math.Min(a.Bottom, b.Bottom) - Math.Max(a.Y, b.Y)) : 0f;
 
     private bool OverlapsPlacedLabel(ScreenRect candidate)
     {
@@ -129,9 +152,9 @@ public sealed class LabelLayout
         float covered = 0f;
         foreach (var (owner, part) in _bodies)
         {
-            if (owner != index && candidate.Overlaps(part))
+            if (owner != index)
             {
-                covered += (Math.Min(candidate.Right, part.Right) - Math.Max(candidate.X, part.X)) * (Math.Min(candidate.Bottom, part.Bottom) - Math.Max(candidate.Y, part.Y));
+                covered += OverlapArea(candidate, part);
             }
         }
         return covered;

@@ -5,12 +5,26 @@ using Morphosaur.Engine.Hosting;
 namespace Morphosaur.Engine.UI;
 
 /// <summary>
-/// A screen canvas at the reference resolution, drawn over the 3D view; canvases draw in sorting order and,
-/// within one, children draw after their parent in sibling order.
+/// A screen canvas over the 3D view, as large in its units as the view the window gives (<see cref="size"/>: the
+/// 1080 × 1920 reference in the portrait frame, the window's shape when the view fills it); canvases draw in sorting
+/// order and, within one, children draw after their parent in sibling order.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
     public static readonly Vector2 ReferenceResolution = new(Viewport.ReferenceWidth, Viewport.ReferenceHeight);
+
+    /// <summary>Every root canvas's size in canvas units now: the view's over its pixels per unit.</summary>
+    public static Vector2 size
+    {
+        get
+        {
+            Viewport view = Screen.view;
+            return view.Scale > 0f ? new Vector2(view.CanvasWidth, view.CanvasHeight) : ReferenceResolution;
+        }
+    }
+
+    /// <summary>The canvas is wider than tall, so the interface takes its wide layouts.</summary>
+    public static bool wide => size.X > size.Y;
 
     private static readonly List<Canvas> Enabled = new();
     private static long _created;
@@ -51,8 +65,23 @@ public sealed class Canvas : Behaviour
     {
         RectTransform rt = rectTransform;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = ReferenceResolution;
-        rt.anchoredPosition = ReferenceResolution / 2f;
+        MatchScreen();
+    }
+
+    /// <summary>Sizes a root canvas to the view as it is now; laying out does it first, so a resized window lays out at once.</summary>
+    internal void MatchScreen()
+    {
+        if (transform.parent is not null)
+        {
+            return;
+        }
+        RectTransform rt = rectTransform;
+        Vector2 now = size;
+        if (rt.sizeDelta != now)
+        {
+            rt.sizeDelta = now;
+            rt.anchoredPosition = now / 2f;
+        }
     }
 
     protected internal override void OnEnable()

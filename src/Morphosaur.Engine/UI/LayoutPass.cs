@@ -14,9 +14,17 @@ internal static class LayoutPass
         {
             return;
         }
+        if (node.parent is null && node.gameObject.GetComponent<Canvas>() is Canvas canvas)
+        {
+            canvas.MatchScreen();
+        }
         RectTransform? rt = node.gameObject.GetComponent<RectTransform>();
         if (rt is not null)
         {
+            if (node.gameObject.GetComponent<ResponsiveLayout>() is { enabled: true } responsive)
+            {
+                responsive.Apply();
+            }
             if (node.gameObject.GetComponent<ContentSizeFitter>() is { enabled: true } fitter)
             {
                 fitter.Fit(rt);
@@ -32,6 +40,11 @@ internal static class LayoutPass
         for (int i = 0; i < node.childCount; i++)
         {
             Run(node.GetChild(i));
+        }
+        // A fit needs its content laid out first; its scale moves nothing inside it.
+        if (rt is not null && node.gameObject.GetComponent<FitInside>() is { enabled: true } fit)
+        {
+            fit.Fit(rt);
         }
     }
 }

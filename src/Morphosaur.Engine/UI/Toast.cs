@@ -4,7 +4,7 @@ using Morphosaur.Engine.Timing;
 
 namespace Morphosaur.Engine.UI;
 
-/// <summary>The on-screen view of <see cref="Toasts"/>: a dark rounded box with a line of text, above every other canvas.</summary>
+/// <summary>The on-screen view of <see cref="Toasts"/>: a dark rounded box with a line of text, above every other canvas, where <see cref="Toasts"/> places it.</summary>
 public sealed class Toast : Behaviour
 {
     public const int SortingOrder = 30000;
@@ -62,6 +62,9 @@ public sealed class Toast : Behaviour
         {
             return;
         }
+        RectTransform box = _box.rectTransform;
+        box.anchorMin = box.anchorMax = new Vector2(0.5f, Toasts.verticalAnchor);
+        box.anchoredPosition = new Vector2(0f, Toasts.verticalOffset);
         _shownFor += Time.unscaledDeltaTime;
         float fadeIn = Mathf.Clamp01(_shownFor / Toasts.FadeSeconds);
         float fadeOut = Mathf.Clamp01((_duration - _shownFor) / Toasts.FadeSeconds);
@@ -86,7 +89,7 @@ public sealed class Toast : Behaviour
         _duration = next.Long ? Toasts.LongSeconds : Toasts.ShortSeconds;
         _shownFor = 0f;
         _label.text = next.Text;
-        _box.rectTransform.sizeDelta = new Vector2(MathF.Min(TextMetrics.Width(next.Text, FontSize) + 2f * HorizontalPadding, Canvas.ReferenceResolution.X - 2f * HorizontalPadding), Height);
+        _box.rectTransform.sizeDelta = new Vector2(MathF.Min(TextMetrics.Width(next.Text, FontSize) + 2f * HorizontalPadding, Canvas.size.X - 2f * HorizontalPadding), Height);
         _group.alpha = 0f;
         _group.gameObject.SetActive(true);
         Toasts.Record(next.Text);

@@ -4,8 +4,9 @@ using Morphosaur.Engine.Core;
 namespace Morphosaur.Engine.UI;
 
 /// <summary>
-/// Short messages at the bottom centre of the window that fade after a while, one at a time in the order
-/// asked: the desktop form of a phone's toast. <see cref="Show"/> may be called from any thread.
+/// Short messages centred across the view that fade after a while, one at a time in the order asked: the desktop
+/// form of a phone's toast. They sit near the bottom unless a game puts them where its interface leaves room
+/// (<see cref="verticalAnchor"/>, <see cref="verticalOffset"/>). <see cref="Show"/> may be called from any thread.
 /// </summary>
 public static class Toasts
 {
@@ -23,6 +24,12 @@ public static class Toasts
         EngineRuntime.RegisterReset(Reset);
         GameLoop.LatePhase += Pump;
     }
+
+    /// <summary>Where the box's middle sits: this share of the view's height from its bottom (0 bottom, 1 top) ...</summary>
+    public static float verticalAnchor { get; set; }
+
+    /// <summary>... moved up by this many canvas units (down when negative).</summary>
+    public static float verticalOffset { get; set; } = Toast.BottomMargin;
 
     /// <summary>Texts that reached the screen, oldest first (the last <see cref="HistoryLimit"/>).</summary>
     public static IReadOnlyList<string> History => Shown;
@@ -61,5 +68,7 @@ public static class Toasts
         Pending.Clear();
         Shown.Clear();
         _view = null;
+        verticalAnchor = 0f;
+        verticalOffset = Toast.BottomMargin;
     }
 }

@@ -51,6 +51,29 @@ public static class UiBuilder
         return rt;
     }
 
+    /// <summary>
+    /// Places the element by <paramref name="portrait"/> on a portrait canvas and by <paramref name="wide"/> on a wide
+    /// one: now, and again whenever the canvas changes size (see <see cref="ResponsiveLayout"/>).
+    /// </summary>
+    public static RectTransform Responsive(this RectTransform rt, Action<RectTransform> portrait, Action<RectTransform> wide)
+    {
+        ResponsiveLayout layout = rt.gameObject.GetComponent<ResponsiveLayout>() ?? rt.gameObject.AddComponent<ResponsiveLayout>();
+        layout.portrait = portrait;
+        layout.wide = wide;
+        layout.Invalidate();
+        layout.Apply();
+        return rt;
+    }
+
+    /// <summary>Shrinks the element, when it must, so that <paramref name="content"/> fits inside it with <paramref name="margin"/> to spare (see <see cref="FitInside"/>).</summary>
+    public static RectTransform FitsInside(this RectTransform rt, RectTransform content, float margin = 0f)
+    {
+        FitInside fit = rt.gameObject.GetComponent<FitInside>() ?? rt.gameObject.AddComponent<FitInside>();
+        fit.content = content;
+        fit.margin = margin;
+        return rt;
+    }
+
     public static RectTransform Size(this RectTransform rt, float width, float height)
     {
         rt.sizeDelta = new Vector2(width, height);

@@ -179,7 +179,7 @@ public static class Extensions
             {
                 return Vector3.Zero;
             }
-            Vector2 pointer = Input.pointerPosition / Canvas.ReferenceResolution;
+            Vector2 pointer = Input.pointerPosition / Canvas.size;
             Vector3 world = camera.ViewportToWorldPoint(new Vector3(pointer.X, pointer.Y, 0f));
             return world with { Z = 0f };
         }

@@ -31,6 +31,11 @@ public static class Prefs
     private const string LifeTimeEarnedCashKey = "LifeTimeEarnedCashString";
     private const string DateTimeOfApplicationCloseKey = "DateTimeOfApplicationClose";
     private const string DinoLevelKeyFormat = "{0}_DinoLevel";
+    public const string InterfaceScaleKey = "InterfaceScale";
+
+    /// <summary>The interface scale's range in percent; absent means the window's default.</summary>
+    public const int SmallestInterfaceScale = 75;
+    public const int LargestInterfaceScale = 150;
 
     public const int DefaultGoldBars = 50;
     public const int DefaultUserLevel = 1;
@@ -157,6 +162,28 @@ public static class Prefs
     {
         get => GetBool(HapticsEnabledKey, true);
         set => SetBool(HapticsEnabledKey, value);
+    }
+
+    /// <summary>
+    /// The player's interface scale in percent (75 to 150), or null while the player has not chosen one, so the
+    /// window's size picks it. Stored as an int; a value out of range reads as the nearest valid one.
+    /// </summary>
+    public static int? InterfaceScale
+    {
+        get => SaveStore.HasKey(InterfaceScaleKey)
+            ? InRange(InterfaceScaleKey, SaveStore.GetInt(InterfaceScaleKey, 100), SmallestInterfaceScale, LargestInterfaceScale)
+            : null;
+        set
+        {
+            if (value is int percent)
+            {
+                SaveStore.SetInt(InterfaceScaleKey, Math.Clamp(percent, SmallestInterfaceScale, LargestInterfaceScale));
+            }
+            else
+            {
+                SaveStore.DeleteKey(InterfaceScaleKey);
+            }
+        }
     }
 
     /// <summary>The ghost of the player's best run races beside the player on a level already won.</summary>

@@ -42,6 +42,8 @@ public static class GameInterface
 
     public static UIManager Build(IReadOnlyList<Race.DinoType> levelSpecies)
     {
+        Toasts.verticalAnchor = 1f;
+        Toasts.verticalOffset = -Theme.ToastFromTop;
         GameplayPanelHandler hud = HudView.Build();
         hud.gameObject.SetActive(false);
         RectTransform panels = UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels);

@@ -7,8 +7,9 @@ namespace Morphosaur.Game.UI;
 
 /// <summary>
 /// The one place for the interface's look: named colours, type sizes, spacing, corner radii, durations and eases,
-/// and the canvas layers. Pictures are in <see cref="UiPictures"/>. Sizes are canvas units of the 1080 × 1920
-/// portrait canvas; body text stays at 48 or more so it reads when a landscape window scales the canvas down.
+/// and the canvas layers. Pictures are in <see cref="UiPictures"/>. Sizes are canvas units, laid out for the 1080 ×
+/// 1920 portrait canvas; a wide or larger canvas has more units around the same elements, and the interface scale
+/// sets how many pixels a unit takes, so body text stays at 48 or more to read at the smallest scale.
 /// </summary>
 public static class Theme
 {
@@ -47,10 +48,16 @@ public static class Theme
     /// <summary>The strip at the bottom of the view the banner ad takes: the controls that live down there sit above it.</summary>
     public const float BannerReserve = 170f;
 
+    /// <summary>How far below the view's top a toast's middle sits: under the HUD's top row and the menu's level title, clear of every control.</summary>
+    public const float ToastFromTop = 470f;
+
     public const float SpaceS = 16f;
     public const float SpaceM = 32f;
     public const float SpaceL = 56f;
     public const float PanelWidth = 880f;
+
+    /// <summary>What a panel keeps free round it when the canvas is too small for it (its shadow and a little more).</summary>
+    public const float PanelMargin = 60f;
     public const float ButtonHeight = 150f;
     public const float RowHeight = 130f;
     public const float OutlineWidth = 4f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.UI.Panels;
+using Morphosaur.Services.Ads;
 
 namespace Morphosaur.Game.UI;
 
@@ -11,6 +12,24 @@ namespace Morphosaur.Game.UI;
 /// </summary>
 public static class UiKit
 {
+    /// <summary>
+    /// The strip at the bottom of the view a banner ad may take on the canvas as it is now (the adaptive banner grows
+    /// with the screen's width), with a small gap: the controls that live down there sit above it.
+    /// </summary>
+    public static float BannerRoom => MathF.Max(Theme.BannerReserve, AdmobBannerSize.ScreenSpanningDp().Y * AdScreen.CanvasUnitsPerDp + 7f);
+
+    /// <summary>
+    /// A frame of the portrait canvas's size centred on <paramref name="parent"/>, shrunk to fit when the canvas is
+    /// shorter or narrower, for screens drawn as one picture (the splash, a loading screen).
+    /// </summary>
+    public static RectTransform PortraitFrame(this RectTransform parent)
+    {
+        RectTransform holder = parent.Add("FrameHolder").Fill();
+        RectTransform frame = holder.Add("Frame", f => f.At(UiAnchor.Center, Vector2.Zero, Canvas.ReferenceResolution));
+        holder.FitsInside(frame);
+        return frame;
+    }
+
     /// <summary>A root canvas at one of the theme's layers.</summary>
     public static RectTransform LayerCanvas(string name, int layer) => Canvas.Create(name, layer).rectTransform;
 
@@ -83,14 +102,17 @@ public static class UiKit
 
     /// <summary>
     /// The standard pop-up: a full-screen root on <paramref name="canvas"/> with the dark background, a framed,
-    /// shadowed body sized to its content, and a title. Content goes into <see cref="PanelParts.Body"/>, a column.
+    /// shadowed body sized to its content (shrunk to fit a canvas too small for it), and a title. Content goes into <see cref="PanelParts.Body"/>, a column.
     /// </summary>
     public static PanelParts Panel(RectTransform canvas, string name, PanelType type, string title, Color header, float width = Theme.PanelWidth)
     {
         RectTransform root = canvas.Add(name).Fill();
         RectTransform bg = root.Add("Background").Fill();
         Image dim = bg.Image(null, Theme.Dim.WithAlpha(0f), raycastTarget: true);
-        RectTransform body = root.Add("Body", b => b.At(UiAnchor.Center, Vector2.Zero, new Vector2(width, 400f)).FitContent());
+        // The body sits in a holder that shrinks it to fit a short or narrow canvas; the body's own scale is its pop.
+        RectTransform holder = root.Add("Holder").Fill();
+        RectTransform body = holder.Add("Body", b => b.At(UiAnchor.Center, Vector2.Zero, new Vector2(width, 400f)).FitContent());
+        holder.FitsInside(body, Theme.PanelMargin);
         body.Column(Theme.SpaceM, new RectOffset(Theme.SpaceL, Theme.SpaceL, 190f, Theme.SpaceL));
         body.Add("Shadow", s => s.IgnoreLayout().Fill(-26f, -26f, -20f, -44f).Image(UiPictures.SoftShadow, Theme.ShadowTint, sliced: true));
         body.Add("Frame", f => f.IgnoreLayout().Fill().Image(UiPictures.PanelFrame, Theme.PaperEdge, sliced: true));

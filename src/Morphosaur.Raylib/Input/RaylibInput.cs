@@ -61,7 +61,6 @@ public static class RaylibInput
             EngineInput.clipboardProvider = new RaylibClipboard();
             _clipboardInstalled = true;
         }
-        Screen.Set(RL.GetScreenWidth(), RL.GetScreenHeight(), RL.GetWindowScaleDPI().X * Screen.DefaultDpi);
         PollKeys();
         PollText();
         PollPointer(viewport);
@@ -123,7 +122,7 @@ public static class RaylibInput
     {
         Vector2 mouse = RL.GetMousePosition();
         var (x, y) = viewport.WindowToReference(mouse.X, mouse.Y);
-        var canvas = new Vector2(x, Viewport.ReferenceHeight - y);
+        var canvas = new Vector2(x, viewport.CanvasHeight - y);
         if (canvas != _lastPointer)
         {
             EngineInput.InjectPointerMove(canvas);

@@ -10,7 +10,7 @@ namespace Morphosaur.Raylib.Rendering;
 public readonly record struct ViewPose(Vector3 Position, Quaternion Rotation, float FieldOfView, float Aspect, float Near, float Far, float CullDistance = float.PositiveInfinity)
 {
     public static ViewPose Of(Camera camera) =>
-        new(camera.transform.position, camera.transform.rotation, camera.fieldOfView, camera.aspect, camera.nearClipPlane, camera.farClipPlane);
+        new(camera.transform.position, camera.transform.rotation, camera.verticalFieldOfView, camera.aspect, camera.nearClipPlane, camera.farClipPlane);
 
     public Frustum Frustum => new(Position, Rotation, FieldOfView, Aspect, Near, MathF.Min(Far, CullDistance));
 

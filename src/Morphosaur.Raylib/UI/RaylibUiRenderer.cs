@@ -78,7 +78,7 @@ public static class RaylibUiRenderer
 
     /// <summary>A canvas point (y up) in window pixels (y down).</summary>
     internal static Vector2 ToWindow(Vector2 canvas, Viewport viewport) =>
-        new(viewport.X + canvas.X * viewport.Scale, viewport.Y + (Viewport.ReferenceHeight - canvas.Y) * viewport.Scale);
+        new(viewport.X + canvas.X * viewport.Scale, viewport.Y + (viewport.CanvasHeight - canvas.Y) * viewport.Scale);
 
     /// <summary>Draws the image, or its shadow: the same shape in <paramref name="flat"/> (alpha times the image's), moved by <paramref name="offset"/>.</summary>
     private static void DrawImage(Image image, UiDrawItem item, Viewport viewport, EngineColor? flat, Vector2 offset)

@@ -6,7 +6,8 @@ namespace Morphosaur.Services.Ads;
 
 /// <summary>
 /// A banner or a 300 × 250 box drawn where its placement puts it, on a canvas above the game's interface and
-/// below full-screen ads. It takes the pointer only over itself.
+/// below full-screen ads. It takes the pointer only over itself. A banner that spans the screen takes the screen's
+/// width, and the adaptive height for it, whenever the window changes shape.
 /// </summary>
 public sealed class AdBoxView : Behaviour
 {
@@ -16,6 +17,7 @@ public sealed class AdBoxView : Behaviour
     private Vector2 _sizeDp;
     private AdPlacement _placement;
     private Color _color;
+    private bool _spansScreen;
 
     public Vector2 SizeDp => _sizeDp;
 
@@ -27,14 +29,14 @@ public sealed class AdBoxView : Behaviour
         get
         {
             Vector2 size = _sizeDp * AdScreen.CanvasUnitsPerDp;
-            Vector2 anchorPoint = _placement.Anchor * Canvas.ReferenceResolution;
+            Vector2 anchorPoint = _placement.Anchor * Canvas.size;
             Vector2 offset = new Vector2(_placement.OffsetDp.X, -_placement.OffsetDp.Y) * AdScreen.CanvasUnitsPerDp;
             Vector2 min = anchorPoint + offset - (size * _placement.Anchor);
             return new Rect(min.X, min.Y, size.X, size.Y);
         }
     }
 
-    internal static AdBoxView Create(string network, AdFormatKind format, Vector2 sizeDp, AdPlacement placement)
+    internal static AdBoxView Create(string network, AdFormatKind format, Vector2 sizeDp, AdPlacement placement, bool spansScreen = false)
     {
         Canvas canvas = Canvas.Create($"{network} {format} view", SortingOrder);
         GameObject.DontDestroyOnLoad(canvas.gameObject);
@@ -43,6 +45,7 @@ public sealed class AdBoxView : Behaviour
             v._title = $"Test ad - {network} {(format == AdFormatKind.Mrec ? "300 x 250" : "banner")}";
             v._sizeDp = sizeDp;
             v._placement = placement;
+            v._spansScreen = spansScreen;
             v._color = format == AdFormatKind.Mrec ? new Color(0.16f, 0.42f, 0.62f) : new Color(0.13f, 0.13f, 0.16f);
         });
     }
@@ -60,6 +63,10 @@ public sealed class AdBoxView : Behaviour
         Vector2 size = _sizeDp * AdScreen.CanvasUnitsPerDp;
         Image box = AdViewParts.Box("Ad box", this, _placement.Anchor, Vector2.Zero, size, _color, AdViewParts.Square, blocks: true);
         Place(box.rectTransform);
+        if (_spansScreen)
+        {
+            box.rectTransform.Responsive(SpanScreen, SpanScreen);
+        }
         bool tall = _sizeDp.Y >= 120f;
         if (tall)
         {
@@ -73,6 +80,12 @@ public sealed class AdBoxView : Behaviour
             AdViewParts.Box("Icon", box, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(size.Y - 30f, size.Y - 30f), new Color(0.98f, 0.82f, 0.18f), AdViewParts.Rounded);
             AdViewParts.Label("Text", box, _title, (int)MathF.Min(44f, size.Y * 0.33f), Color.white);
         }
+    }
+
+    private void SpanScreen(RectTransform box)
+    {
+        _sizeDp = AdmobBannerSize.ScreenSpanningDp();
+        box.sizeDelta = _sizeDp * AdScreen.CanvasUnitsPerDp;
     }
 
     private void Place(RectTransform? box)

@@ -69,7 +69,7 @@ public sealed class AdmobBannerView
             _loaded = true;
             if (_view is null)
             {
-                _view = AdBoxView.Create(AdStandIns.AdmobName, Format, new System.Numerics.Vector2(Size.WidthDp, Size.HeightDp), AdPlacement.Of(Position));
+                _view = AdBoxView.Create(AdStandIns.AdmobName, Format, new System.Numerics.Vector2(Size.WidthDp, Size.HeightDp), AdPlacement.Of(Position), Size.SpansScreen);
                 _view.SetVisible(false);
             }
             WorkerThreadCaller.Call(() => OnBannerAdLoaded?.Invoke());

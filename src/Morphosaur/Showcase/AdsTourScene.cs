@@ -31,6 +31,7 @@ public static class AdsTourScene
 
     private static void Build()
     {
+        InterfaceScale.Apply();
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>(c => c.backgroundColor = Color.FromHex("#7EC8E3"));
 

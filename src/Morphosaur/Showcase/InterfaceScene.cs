@@ -26,6 +26,7 @@ public static class InterfaceScene
 
     private static void Build()
     {
+        InterfaceScale.Apply();
         GameData data = GameScene.Data;
         var root = new GameObject("InterfaceGallery");
         root.AddComponent<DataManager>(d =>

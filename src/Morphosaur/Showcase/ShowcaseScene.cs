@@ -37,6 +37,8 @@ public static class ShowcaseScene
 
     private static void Build()
     {
+        // A developer scene of the engine: the fixed portrait frame, letterboxed in any window.
+        Screen.fillsWindow = false;
         var root = new GameObject("Showcase");
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Rendering;
 using Morphosaur.Engine.Scenes;
+using Morphosaur.Engine.UI;
 using Morphosaur.Game.Common.Diagnostics;
 using Morphosaur.Game.Content.Dinos;
 using Morphosaur.Game.Race;
@@ -64,6 +65,8 @@ public static class SpeciesScene
 
     private static void Build()
     {
+        // A developer scene of the engine: the fixed portrait frame, letterboxed in any window.
+        Screen.fillsWindow = false;
         RenderSettings.fog = false;
         // The developer's holder keeps the camera where it is and zooms it with the scroll wheel, to look closer at a model.
         var holder = new GameObject("Camera Holder");

@@ -100,4 +100,36 @@ public sealed class LabelLayoutTests
         Assert.Equal(372f, yours.CenterX, 0.01f);
         Assert.NotNull(layout.PlaceOf(yoursBuried));
     }
+
+    [Fact]
+    public void Labels_keep_off_the_interface_and_the_priority_one_finds_a_clear_place_below_a_bar_over_its_head()
+    {
+        // A progress bar across the top of the view, the player's head just under it, a rival's head in it.
+        var bar = new ScreenRect(100f, 0f, 540f, 60f);
+        var layout = new LabelLayout();
+        layout.AddObstacle(bar);
+        int you = layout.Add(new Vector2(370f, 62f), LabelSize, 5f, priority: true);
+        int rival = layout.Add(new Vector2(500f, 40f), LabelSize, 12f);
+        int clear = layout.Add(new Vector2(250f, 400f), LabelSize, 12f);
+
+        layout.Solve(View);
+
+        ScreenRect yours = Assert.IsType<ScreenRect>(layout.PlaceOf(you));
+        Assert.False(yours.Overlaps(bar), yours.ToString());
+        Assert.InRange(370f, yours.X, yours.Right);
+        Assert.Null(layout.PlaceOf(rival));
+        Assert.Equal(250f, Assert.IsType<ScreenRect>(layout.PlaceOf(clear)).CenterX, 0.01f);
+    }
+
+    [Fact]
+    public void A_priority_label_boxed_in_by_the_interface_still_shows_where_it_covers_the_least_of_it()
+    {
+        var layout = new LabelLayout();
+        layout.AddObstacle(new ScreenRect(100f, 0f, 540f, 960f));
+        int you = layout.Add(new Vector2(370f, 500f), LabelSize, 5f, priority: true);
+
+        layout.Solve(View);
+
+        Assert.NotNull(layout.PlaceOf(you));
+    }
 }

@@ -470,7 +470,7 @@ public sealed class PlayerInputTests : GameTestBase
         RunWhile(() => !offer.OfferIsVisible, 600);
         Seconds(0.6f);
 
-        Image face = offer.GetComponentsInChildren<Image>().Single(i => i.gameObject.name == "Face");
+        Image face = offer.GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.gameObject.name == "Face");
         Tap(face);
         Seconds(1f);
 
@@ -490,7 +490,7 @@ public sealed class PlayerInputTests : GameTestBase
         StartRaceWithEnter();
         SpecialDinoButton offer = GameObject.FindObjectOfType<SpecialDinoButton>()!;
         Assert.False(offer.OfferIsVisible);
-        Image face = offer.GetComponentsInChildren<Image>().Single(i => i.gameObject.name == "Face");
+        Image face = offer.GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.gameObject.name == "Face");
         Rect Shown()
         {
             LayOut();
@@ -498,22 +498,31 @@ public sealed class PlayerInputTests : GameTestBase
             UiObjects.RectOf(face.gameObject).GetWorldCorners(corners);
             return Rect.MinMax(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
         }
-        Assert.True(Shown().xMin >= Viewport.ReferenceWidth, $"the hidden offer shows at {Shown()}");
+        Assert.True(!face.gameObject.activeInHierarchy || Shown().xMin >= Viewport.ReferenceWidth, $"the hidden offer shows at {Shown()}");
 
         RunWhile(() => !offer.OfferIsVisible, 600);
         Seconds(0.6f);
 
         Rect shown = Shown();
-        // The face runs a little past the right edge, as a tab does; its visible part is inside the view, in the
-        // right third, above the species buttons and below the middle, where the track ahead is not.
-        float buttonsTop = GameObject.FindObjectsOfType<DinoSwitchingButton>().Max(b =>
+        // The face is inside the view, in the right third, below the middle, where the track ahead is not: level with
+        // the species buttons where their row leaves it room at the right, else just above them.
+        Rect buttons = GameObject.FindObjectsOfType<DinoSwitchingButton>().Select(b =>
         {
             var corners = new Vector3[4];
             UiObjects.RectOf(b.gameObject).GetWorldCorners(corners);
-            return corners[1].Y;
-        });
+            return Rect.MinMax(new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+        }).Aggregate((a, b) => Rect.MinMax(Vector2.Min(a.min, b.min), Vector2.Max(a.max, b.max)));
         Assert.InRange(shown.xMin, Viewport.ReferenceWidth * 2f / 3f, Viewport.ReferenceWidth - 100f);
-        Assert.InRange(shown.yMin, buttonsTop, buttonsTop + 100f);
+        Assert.True(shown.xMax <= Viewport.ReferenceWidth, $"the offer reaches out to {shown.xMax}");
+        if (shown.yMin < buttons.yMax)
+        {
+            Assert.True(shown.xMin >= buttons.xMax + SpecialDinoButton.GapBesideButtons, $"the offer {shown} beside the buttons {buttons}");
+            Assert.InRange(shown.yMin, buttons.yMin - 1f, buttons.yMin + 30f);
+        }
+        else
+        {
+            Assert.InRange(shown.yMin, buttons.yMax, buttons.yMax + 100f);
+        }
         Assert.True(shown.yMax < Viewport.ReferenceHeight / 2f, $"the offer reaches up to {shown.yMax}");
         Assert.Same(face.GetComponent<Button>(), EventSystem.HandlerAt(Centre(face)));
     }

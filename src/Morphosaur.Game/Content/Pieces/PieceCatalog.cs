@@ -97,6 +97,14 @@ public static class PieceCatalog
         b.Ground("Water", Apron, length - Apron, 0f, Behaviours.Water, P.RiverBed, P.Stone);
         b.WaterSurface(Apron, length - Apron, WaterDepth);
         b.Ground("Road", length - Apron, length, 0f, Behaviours.Road, P.Asphalt);
+        // Rows of wave crests and a light edge each side mark the water in grey as well as in blue.
+        for (float z = Apron + 1.5f; z < length - Apron - 1f; z += 3.5f)
+        {
+            b.Decor(PieceProps.WaterRipple, new Vector3((int)(z / 3.5f) % 2 == 0 ? -2.4f : 2.4f, WaterDepth + 0.03f, z));
+        }
+        var edge = new Vector3(0.3f, 0.04f, length - 2f * Apron);
+        b.Decor(PieceBuilder.Box(edge, P.Foam), new Vector3(-PieceBuilder.TrackWidth / 2f + 0.25f, WaterDepth + 0.03f, length / 2f));
+        b.Decor(PieceBuilder.Box(edge, P.Foam), new Vector3(PieceBuilder.TrackWidth / 2f - 0.25f, WaterDepth + 0.03f, length / 2f));
         for (float z = Apron + 3f; z < length - Apron; z += 7f)
         {
             b.Decor(PieceProps.LilyPad, new Vector3(z % 2f < 1f ? -3f : 3f, WaterDepth + 0.05f, z));

@@ -34,6 +34,14 @@ internal static class PieceProps
         .AddCylinder(0.7f, 0.06f, P.Thorn, null, 10)
         .ToMesh("LilyPad");
 
+    /// <summary>A wave crest across the water: a light zigzag that reads as water by its pattern, not its blue alone.</summary>
+    public static readonly Mesh WaterRipple = new MeshBuilder()
+        .AddBox(new Vector3(1.1f, 0.04f, 0.16f), P.Foam, Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(-1.4f, 0f, 0f))
+        .AddBox(new Vector3(1.1f, 0.04f, 0.16f), P.Foam, Matrix4x4.CreateRotationY(-0.5f) * Matrix4x4.CreateTranslation(-0.47f, 0f, 0f))
+        .AddBox(new Vector3(1.1f, 0.04f, 0.16f), P.Foam, Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(0.47f, 0f, 0f))
+        .AddBox(new Vector3(1.1f, 0.04f, 0.16f), P.Foam, Matrix4x4.CreateRotationY(-0.5f) * Matrix4x4.CreateTranslation(1.4f, 0f, 0f))
+        .ToMesh("WaterRipple");
+
     public static readonly Mesh RoadDash = ProceduralMesh.Box(new Vector3(0.25f, 0.04f, 2f), P.RoadLine);
 
     public static readonly Mesh MudBubble = new MeshBuilder()

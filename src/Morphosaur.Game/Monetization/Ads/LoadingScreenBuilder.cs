@@ -42,7 +42,10 @@ public static class LoadingScreenBuilder
             s.priority = Theme.Layers.Splash;
         });
 
-        RectTransform title = UiObjects.Child("Title", root, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 160f));
+        // The title, bar and line keep the portrait frame's places, shrunk with it on a short canvas, so the MREC
+        // between them stays clear of them in any window.
+        RectTransform frame = root.PortraitFrame();
+        RectTransform title = UiObjects.Child("Title", frame, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 160f));
         title.gameObject.AddComponent<Text>(t =>
         {
             t.text = "Morphosaur";
@@ -51,7 +54,7 @@ public static class LoadingScreenBuilder
             t.alignment = TextAnchor.MiddleCenter;
         });
 
-        RectTransform track = UiObjects.Child("Bar track", root, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(BarWidth, BarHeight));
+        RectTransform track = UiObjects.Child("Bar track", frame, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(BarWidth, BarHeight));
         track.gameObject.AddComponent<Image>(i =>
         {
             i.sprite = Bar;
@@ -73,7 +76,7 @@ public static class LoadingScreenBuilder
             i.raycastTarget = false;
         });
 
-        RectTransform line = UiObjects.Child("Loading text", root, new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(1000f, 90f));
+        RectTransform line = UiObjects.Child("Loading text", frame, new Vector2(0.5f, 0f), new Vector2(0f, 350f), new Vector2(1000f, 90f));
         line.gameObject.AddComponent<Text>(t =>
         {
             // Say what happens: a restart replays the level rather than going on.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Input;
+using EngineInput = Morphosaur.Engine.Input.Input;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Levels;
@@ -13,7 +14,8 @@ namespace Morphosaur.Game.UI.Hud;
 /// One species button of the HUD: it shows the species' head and the badge of the terrain it is made for, enlarges
 /// with the selected background when chosen, and turns the player's racer into its species. Its number key (1 to 9,
 /// then 0 and −) presses it. A press the racer refuses (mid-switch, locked, dead) shakes and dims the button for a
-/// moment; a hinted button pulses with a "PRESS n" bubble over it. When something other than a press changes the
+/// moment; a hinted button pulses with a "PRESS n" bubble over it. The first four are also pressed by the pad's X, Y,
+/// LB and RB, and after pad input their key plates and hints name the pad's button. When something other than a press changes the
 /// racer's species (the special offer lends its glider), the selection follows the racer: the button of its new
 /// species shows selected, or none when the level has no button for it.
 /// </summary>
@@ -23,6 +25,14 @@ public sealed class DinoSwitchingButton : Behaviour
     public static readonly Key[] SpeciesKeys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.D8, Key.D9, Key.D0, Key.Minus];
 
     public static readonly string[] KeyNames = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "0", "-"];
+
+    /// <summary>
+    /// The pad buttons of the first four buttons, and their names as the pad prints them; the others are reached with
+    /// the d-pad and South, which navigate and press (South, East, Start, Back and the d-pad keep those meanings).
+    /// </summary>
+    public static readonly GamepadButton[] SpeciesPadButtons = [GamepadButton.West, GamepadButton.North, GamepadButton.LeftShoulder, GamepadButton.RightShoulder];
+
+    public static readonly string[] PadNames = ["X", "Y", "LB", "RB"];
 
     static DinoSwitchingButton()
     {
@@ -69,6 +79,8 @@ public sealed class DinoSwitchingButton : Behaviour
     public const float HintPulseGrowth = 0.12f;
 
     private string _keyName = "";
+    private string _padName = "";
+    private bool _showingPad;
     private bool _hinted;
     private int _refusedPresses;
     private float _refusedAt = float.NegativeInfinity;
@@ -121,15 +133,26 @@ public sealed class DinoSwitchingButton : Behaviour
         {
             return;
         }
-        GetComponent<Button>()?.Bind("Species" + (index + 1), SpeciesKeys[index]);
+        GamepadButton? pad = index < SpeciesPadButtons.Length ? SpeciesPadButtons[index] : null;
+        GetComponent<Button>()?.Bind("Species" + (index + 1), SpeciesKeys[index], pad);
         _keyName = KeyNames[index];
+        _padName = index < PadNames.Length ? PadNames[index] : "";
+        ShowInputNames(EngineInput.gamepadLastUsed);
+    }
+
+    /// <summary>What the key plate and the hint name: the pad's button after pad input (where the button has one), else the key.</summary>
+    public string shownInputName => _showingPad ? _padName : _keyName;
+
+    private void ShowInputNames(bool gamepad)
+    {
+        _showingPad = gamepad && _padName.Length > 0;
         if (keyLabel is not null)
         {
-            keyLabel.text = _keyName;
+            keyLabel.text = shownInputName;
         }
         if (hintCalloutText is not null)
         {
-            hintCalloutText.text = "PRESS " + _keyName;
+            hintCalloutText.text = "PRESS " + shownInputName;
         }
     }
 
@@ -178,6 +201,10 @@ public sealed class DinoSwitchingButton : Behaviour
         if (!Presentation.FramesDrawn || face is null)
         {
             return;
+        }
+        if (_showingPad != (EngineInput.gamepadLastUsed && _padName.Length > 0))
+        {
+            ShowInputNames(EngineInput.gamepadLastUsed);
         }
         float sinceRefusal = Time.unscaledTime - _refusedAt;
         bool refusing = sinceRefusal < RefusedSeconds;

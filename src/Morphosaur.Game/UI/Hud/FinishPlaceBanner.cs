@@ -33,6 +33,8 @@ public sealed class FinishPlaceBanner : Behaviour
     {
         RectTransform content = canvas.Add("FinishPlace", c => c.At(UiAnchor.Top, new Vector2(0f, -430f), new Vector2(900f, 300f)));
         CanvasGroup group = content.gameObject.AddComponent<CanvasGroup>();
+        // While it shows, the racers' name labels keep off it, the player's own included.
+        content.gameObject.AddComponent<LabelShield>();
         Text text = content.Add("Place", p => p.Fill()).OverlayLabel("", PlaceSize);
         // A ring as heavy as the letters are large, so the place reads over sky and road alike.
         text.gameObject.GetComponent<Outline>()!.width = Theme.OutlineWidth * 2.5f;

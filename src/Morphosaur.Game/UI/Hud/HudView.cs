@@ -6,14 +6,31 @@ namespace Morphosaur.Game.UI.Hud;
 
 /// <summary>
 /// Builds the race HUD on its own canvas: along the top the player's live place and the progress bar with its start,
-/// finish and quarter marks and one icon per racer, and along the bottom the grid of species buttons, six to a row.
+/// finish and quarter marks and one icon per racer, and along the bottom, above the banner's strip, the grid of
+/// species buttons: six to a row on a portrait canvas, all in one row on a wide one.
 /// The place the player crosses the line in is shown large on a canvas of its own, above the panels that follow.
 /// </summary>
 public static class HudView
 {
     public const int MaxRacerIcons = 8;
     public const int ButtonsPerRow = 6;
+
+    /// <summary>The most species a level offers, each with its button.</summary>
+    public const int MaxSpecies = 11;
+
     public static readonly Vector2 ButtonCell = new(150f, 150f);
+    public static readonly Vector2 ButtonSpacing = new(22f, 26f);
+
+    /// <summary>The buttons' lowest row stands this far above the banner's strip.</summary>
+    public const float ButtonsAboveBanner = 30f;
+
+    /// <summary>What a wide row of buttons keeps free at either end (a pulsing hint ring reaches past the button).</summary>
+    public const float WideSideMargin = 60f;
+
+    /// <summary>The place and progress bar's row, and how far below the view's top it sits: lower on a phone's portrait screen, clear of its notch.</summary>
+    public static readonly Vector2 TopRowSize = new(1050f, 120f);
+    public const float TopInset = 150f;
+    public const float WideTopInset = 60f;
     public static readonly Vector2 IconSize = new(64f, 64f);
     public static readonly Vector2 BadgeSize = new(72f, 72f);
 
@@ -37,7 +54,10 @@ public static class HudView
         RectTransform root = canvas.Add("GameplayPanel").Fill();
         root.Scope(Theme.Layers.Hud, modal: false);
 
-        RectTransform top = root.Add("TopRow", t => t.At(UiAnchor.Top, new Vector2(0f, -150f), new Vector2(1050f, 120f)));
+        RectTransform top = root.Add("TopRow").Responsive(
+            t => t.At(UiAnchor.Top, new Vector2(0f, -TopInset), TopRowSize),
+            t => t.At(UiAnchor.Top, new Vector2(0f, -WideTopInset), TopRowSize));
+        top.gameObject.AddComponent<LabelShield>();
         RectTransform placePlate = top.Add("Place", p => p.At(UiAnchor.Left, Vector2.Zero, new Vector2(180f, 120f)));
         placePlate.Image(UiPictures.Plate, Theme.HudPlate, sliced: true);
         Text place = placePlate.Add("Label", l => l.Fill(10f, 10f, 4f, 4f)).OverlayLabel(RacePlaces.Ordinal(1), Theme.HeadingSize);
@@ -70,15 +90,16 @@ public static class HudView
             iconRects[i] = icon;
         }
 
-        RectTransform grid = root.Add("SpeciesButtons", g => g.At(UiAnchor.Bottom, new Vector2(0f, Theme.BannerReserve + 30f), new Vector2(1060f, 360f)));
+        RectTransform grid = root.Add("SpeciesButtons");
         grid.gameObject.AddComponent<GridLayoutGroup>(g =>
         {
             g.cellSize = ButtonCell;
-            g.spacing = new Vector2(22f, 26f);
+            g.spacing = ButtonSpacing;
             g.constraint = GridConstraint.FixedColumnCount;
             g.constraintCount = ButtonsPerRow;
             g.childAlignment = TextAnchor.LowerCenter;
         });
+        grid.Responsive(g => PlaceButtons(g, ButtonsPerRow), g => PlaceButtons(g, WideButtonsPerRow()));
 
         FinishPlaceBanner banner = FinishPlaceBanner.Build(UiKit.LayerCanvas("FinishPlaceCanvas", Theme.Layers.Flying));
         GameplayPanelHandler handler = root.gameObject.AddComponent<GameplayPanelHandler>(h =>
@@ -93,6 +114,25 @@ public static class HudView
         });
         root.gameObject.AddComponent<SpeciesHints>(h => h.hud = handler);
         return handler;
+    }
+
+    /// <summary>
+    /// The grid of species buttons along the bottom, above the banner's strip, <paramref name="columns"/> to a row and
+    /// as tall as the rows all the species of a level need.
+    /// </summary>
+    private static void PlaceButtons(RectTransform grid, int columns)
+    {
+        int rows = (MaxSpecies + columns - 1) / columns;
+        var size = new Vector2(columns * ButtonCell.X + (columns - 1) * ButtonSpacing.X, rows * ButtonCell.Y + (rows - 1) * ButtonSpacing.Y);
+        grid.At(UiAnchor.Bottom, new Vector2(0f, UiKit.BannerRoom + ButtonsAboveBanner), size);
+        grid.gameObject.GetComponent<GridLayoutGroup>()!.constraintCount = columns;
+    }
+
+    /// <summary>On a wide canvas every species in one row, unless the canvas is too narrow for it: then as many as fit.</summary>
+    private static int WideButtonsPerRow()
+    {
+        float room = Canvas.size.X - 2f * WideSideMargin + ButtonSpacing.X;
+        return Math.Clamp((int)(room / (ButtonCell.X + ButtonSpacing.X)), ButtonsPerRow, MaxSpecies);
     }
 
     /// <summary>Marks the player's icon: larger and gold, ringed white inside a dark rim, with a pointer under it.</summary>
@@ -120,6 +160,7 @@ public static class HudView
         var go = new GameObject("DinoSwitchingButton");
         RectTransform rt = UiObjects.RectOf(go);
         rt.sizeDelta = ButtonCell;
+        go.AddComponent<LabelShield>();
         Image glow = rt.Add("HintRing", g => g.At(UiAnchor.Center, Vector2.Zero, ButtonCell + new Vector2(56f, 56f))).Image(HintRing, Theme.Header, sliced: true);
         glow.gameObject.SetActive(false);
         RectTransform face = rt.Add("Face").Fill();
@@ -136,6 +177,7 @@ public static class HudView
         callout.Image(UiPictures.Plate, Theme.Header, sliced: true);
         callout.Shadowed(Theme.ShadowTint, new Vector2(0f, -6f));
         Text calloutText = callout.Add("Label", l => l.Fill(10f, 10f, 4f, 4f)).OverlayLabel("", Theme.SmallSize);
+        callout.gameObject.AddComponent<LabelShield>();
         callout.gameObject.SetActive(false);
         DinoSwitchingButton button = go.AddComponent<DinoSwitchingButton>(b =>
         {

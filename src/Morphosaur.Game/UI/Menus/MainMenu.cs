@@ -43,13 +43,20 @@ public sealed class MainMenu : Behaviour
         title.Add("Plate", p => p.At(UiAnchor.Center, Vector2.Zero, new Vector2(620f, 150f)).Image(UiPictures.Plate, Theme.HudPlate, sliced: true).sliceScale = 1.6f);
         Text level = title.Add("Text", t => t.Fill(40f, 40f, 10f, 10f)).OverlayLabel("LEVEL 1", Theme.TitleSize);
 
-        RectTransform cards = root.Add("UpgradeCards", c => c.At(UiAnchor.Bottom, new Vector2(0f, 400f), new Vector2(1040f, 440f)));
+        // Over the banner's strip, which grows with the screen's width: the same place on either canvas.
+        RectTransform cards = root.Add("UpgradeCards").Responsive(PlaceCards, PlaceCards);
 
-        RectTransform prompt = root.Add("Prompt", p => p.At(UiAnchor.Bottom, new Vector2(0f, 170f), new Vector2(820f, 170f)));
+        RectTransform prompt = root.Add("Prompt").Responsive(PlacePrompt, PlacePrompt);
         prompt.Add("Plate", p => p.Fill().Image(UiPictures.Plate, Theme.HudPlate, sliced: true).sliceScale = 1.6f);
         prompt.Add("Icon", i => i.At(UiAnchor.Left, new Vector2(60f, 0f), new Vector2(100f, 100f)).Image(UiPictures.Play, Theme.Gold));
         prompt.Add("Text", t => t.Fill(left: 170f, right: 40f, top: 10f, bottom: 10f)).OverlayLabel(TapToStart.ToUpperInvariant(), Theme.HeadingSize);
         start.focusRect = prompt;
+
+        // The racers' name labels keep off the menu's plates and cards while it shows over the start line.
+        foreach (RectTransform plate in new[] { gear, gold, title, cards, prompt })
+        {
+            plate.gameObject.AddComponent<LabelShield>();
+        }
 
         return root.gameObject.AddComponent<MainMenu>(m =>
         {
@@ -61,6 +68,10 @@ public sealed class MainMenu : Behaviour
             m.startPrompt = prompt;
         });
     }
+
+    private static void PlaceCards(RectTransform cards) => cards.At(UiAnchor.Bottom, new Vector2(0f, UiKit.BannerRoom + 230f), new Vector2(1040f, 440f));
+
+    private static void PlacePrompt(RectTransform prompt) => prompt.At(UiAnchor.Bottom, new Vector2(0f, UiKit.BannerRoom), new Vector2(820f, 170f));
 
     protected override void OnEnable()
     {

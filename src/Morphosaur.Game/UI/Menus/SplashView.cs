@@ -29,18 +29,20 @@ public static class SplashView
         // While it shows the splash takes all input: its picture the pointer, its modal scope the keys and the pad.
         root.Image(null, Theme.SplashTop, raycastTarget: true);
         canvas.Scope(Theme.Layers.Splash, modal: true);
-        root.Add("Sun", s => s.At(UiAnchor.Center, new Vector2(0f, 260f), new Vector2(900f, 900f)).Image(UiPictures.Glow, Theme.Gold.WithAlpha(0.3f)));
-        root.Add("Hero", h => h.At(UiAnchor.Center, new Vector2(0f, 200f), new Vector2(720f, 720f))).Image(SpeciesPictures.For(DinoType.Styracosaurus).progImage, Color.white).preserveAspect = true;
-        root.Add("Title", t => t.At(UiAnchor.Top, new Vector2(0f, -260f), new Vector2(1000f, 200f))).OverlayLabel(Title, 130);
-        root.Add("Tagline", t => t.At(UiAnchor.Top, new Vector2(0f, -430f), new Vector2(1000f, 90f))).OverlayLabel("Switch species. Win the race.", Theme.BodySize);
-        RectTransform bar = root.Add("Bar", b => b.At(UiAnchor.Bottom, new Vector2(0f, 320f), new Vector2(800f, 70f)));
+        // The picture keeps the portrait frame's places, shrunk with it on a short canvas, centred on a wide one.
+        RectTransform frame = root.PortraitFrame();
+        frame.Add("Sun", s => s.At(UiAnchor.Center, new Vector2(0f, 260f), new Vector2(900f, 900f)).Image(UiPictures.Glow, Theme.Gold.WithAlpha(0.3f)));
+        frame.Add("Hero", h => h.At(UiAnchor.Center, new Vector2(0f, 200f), new Vector2(720f, 720f))).Image(SpeciesPictures.For(DinoType.Styracosaurus).progImage, Color.white).preserveAspect = true;
+        frame.Add("Title", t => t.At(UiAnchor.Top, new Vector2(0f, -260f), new Vector2(1000f, 200f))).OverlayLabel(Title, 130);
+        frame.Add("Tagline", t => t.At(UiAnchor.Top, new Vector2(0f, -430f), new Vector2(1000f, 90f))).OverlayLabel("Switch species. Win the race.", Theme.BodySize);
+        RectTransform bar = frame.Add("Bar", b => b.At(UiAnchor.Bottom, new Vector2(0f, 320f), new Vector2(800f, 70f)));
         bar.Image(UiPictures.Plate, Theme.HudPlate, sliced: true);
         // The fill grows from the left inside a holder, so its rounded ends keep their shape at any length.
         RectTransform holder = bar.Add("FillArea", f => f.Fill(10f, 10f, 10f, 10f));
         RectTransform fill = holder.Add("Fill", f => f.Fill());
         fill.Image(UiPictures.Plate, Theme.Gold, sliced: true).sliceScale = 0.8f;
         ShowFill(fill, 0f);
-        root.Add("Loading", l => l.At(UiAnchor.Bottom, new Vector2(0f, 200f), new Vector2(800f, 90f))).OverlayLabel(Loading, Theme.BodySize);
+        frame.Add("Loading", l => l.At(UiAnchor.Bottom, new Vector2(0f, 200f), new Vector2(800f, 90f))).OverlayLabel(Loading, Theme.BodySize);
         return canvas.gameObject.AddComponent<SplashScreenManager>(s =>
         {
             s.loadingFillRT = fill;

@@ -7,7 +7,7 @@ namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
 /// Builds the settings panel: the sound, music and vibration switches, the ghost switch, the player-name field (nine characters),
-/// the feedback link and the version. The switches call the flow's switch operations with their own image;
+/// the interface scale, the feedback link and the version. The switches call the flow's switch operations with their own image;
 /// closing the panel commits the name.
 /// </summary>
 public static class SettingsPanel
@@ -42,6 +42,7 @@ public static class SettingsPanel
             f.characterLimit = UIManager.MaxPlayerNameLength;
         });
         field.onEndEdit.AddListener(_ => UIManager.instance?.UpdatePlayerName());
+        InterfaceScaleRow scale = InterfaceScaleRow.Build(body);
         Button feedback = body.CasualButton("Feedback", FeedbackLabel, Theme.Secondary, () => UIManager.instance?.Feedback(), UiPictures.Mail, height: 130f, fontSize: Theme.BodySize);
         Text version = body.Add("Version").Prefer(height: 60f).Label("", Theme.SmallSize, Theme.InkSoft);
         RectTransform close = body.Add("Close", c => c.IgnoreLayout().At(UiAnchor.TopRight, new Vector2(30f, 30f), new Vector2(120f, 120f)));
@@ -50,7 +51,7 @@ public static class SettingsPanel
         manager.onBack = manager.ClosePanel;
         manager.sequentialPopupRTs = [sound.transform.parent!.gameObject.GetComponent<RectTransform>()!, music.transform.parent!.gameObject.GetComponent<RectTransform>()!,
             haptics.transform.parent!.gameObject.GetComponent<RectTransform>()!, ghost.transform.parent!.gameObject.GetComponent<RectTransform>()!, nameRow,
-            UiObjects.RectOf(feedback.gameObject)];
+            UiObjects.RectOf(scale.gameObject), UiObjects.RectOf(feedback.gameObject)];
         manager.latePopTime = 0f;
         return new Parts(manager, [sound, music, haptics], field, version);
     }

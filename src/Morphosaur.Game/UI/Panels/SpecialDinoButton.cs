@@ -1,6 +1,7 @@
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Scheduling;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Engine.Tweening;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Common;
 using Morphosaur.Game.Levels;
@@ -33,11 +34,20 @@ public sealed class SpecialDinoButton : Behaviour
     /// <summary>Shows the lent species' head.</summary>
     public Image? dinoImage;
 
-    /// <summary>The race's species buttons: the offer slides in just above the highest of them, however many rows there are.</summary>
+    /// <summary>
+    /// The race's species buttons: the offer slides in beside their row where the view is wide enough to leave it
+    /// room at the right, else just above the highest of them, however many rows there are.
+    /// </summary>
     public Transform? keepAbove;
 
     /// <summary>Canvas units between the species buttons' top and the offer's lower edge.</summary>
     public const float GapAboveButtons = 40f;
+
+    /// <summary>Canvas units kept between the row's last button and the offer beside it (a selected or hinted button grows).</summary>
+    public const float GapBesideButtons = 60f;
+
+    /// <summary>The canvas size the offer was last placed for; a resized window places it again.</summary>
+    private System.Numerics.Vector2 _placedFor;
 
     private OfferVisibility? _visibility;
 
@@ -80,32 +90,51 @@ public sealed class SpecialDinoButton : Behaviour
         {
             Apply(_visibility.Tick(Time.deltaTime, Prefs.UserLevel, InPlay, () => CanBeVisible));
         }
+        if (mainContentRT is { gameObject.activeSelf: true } && Canvas.size != _placedFor)
+        {
+            PlaceByButtons();
+        }
     }
 
-    /// <summary>Lowers the offer to just above the species buttons when they leave the room, so it covers as little of the race as it can.</summary>
-    private void PlaceAboveButtons()
+    /// <summary>
+    /// Lowers the offer to the species buttons, so it covers as little of the race as it can: level with their row
+    /// when the row leaves it room at the view's right (a wide view), else just above the highest of them.
+    /// </summary>
+    private void PlaceByButtons()
     {
+        _placedFor = Canvas.size;
         if (keepAbove is null || keepAbove.childCount == 0)
         {
             return;
         }
         UiDrawList.Collect([]);
-        float top = float.NegativeInfinity;
+        float top = float.NegativeInfinity, bottom = float.PositiveInfinity, right = float.NegativeInfinity;
         var corners = new System.Numerics.Vector3[4];
         for (int i = 0; i < keepAbove.childCount; i++)
         {
             if (keepAbove.GetChild(i).gameObject is { activeInHierarchy: true } button)
             {
                 UiObjects.RectOf(button).GetWorldCorners(corners);
-                top = MathF.Max(top, MathF.Max(corners[1].Y, corners[2].Y));
+                foreach (System.Numerics.Vector3 corner in corners)
+                {
+                    top = MathF.Max(top, corner.Y);
+                    bottom = MathF.Min(bottom, corner.Y);
+                    right = MathF.Max(right, corner.X);
+                }
             }
         }
         RectTransform slot = UiObjects.RectOf(gameObject);
-        if (float.IsFinite(top))
+        if (!float.IsFinite(top))
         {
-            slot.anchoredPosition = slot.anchoredPosition with { Y = top + GapAboveButtons };
+            return;
         }
+        float offerLeft = Canvas.size.X - SpecialOfferView.EdgeMargin - SpecialOfferView.Size.X;
+        besideButtons = offerLeft >= right + GapBesideButtons;
+        slot.anchoredPosition = slot.anchoredPosition with { Y = besideButtons ? bottom : top + GapAboveButtons };
     }
+
+    /// <summary>Where the offer was last placed: level with the buttons' row (true) or above it.</summary>
+    public bool besideButtons { get; private set; }
 
     private static bool InPlay => LevelManager.Instance?.currentLevelState == LevelSate.InPlay;
 
@@ -163,10 +192,24 @@ public sealed class SpecialDinoButton : Behaviour
         {
             return;
         }
+        GameObject content = mainContentRT.gameObject;
+        // A slide starting kills the one the other way, so a hide's end never switches off an offer shown since.
+        mainContentRT.transform.DOKill();
         if (change == OfferChange.Show)
         {
-            PlaceAboveButtons();
+            content.SetActive(true);
+            PlaceByButtons();
+            mainContentRT.DOAnchorPosX(ShownX, SlideSeconds);
+            return;
         }
-        mainContentRT.DOAnchorPosX(change == OfferChange.Show ? ShownX : HiddenX, SlideSeconds);
+        // Out of sight beyond the view's edge, a tab of its own is switched off until it comes again.
+        bool ownTab = content != gameObject && !transform.IsChildOf(content.transform);
+        mainContentRT.DOAnchorPosX(HiddenX, SlideSeconds).OnComplete(() =>
+        {
+            if (ownTab)
+            {
+                content.SetActive(false);
+            }
+        });
     }
 }

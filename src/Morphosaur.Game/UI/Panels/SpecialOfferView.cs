@@ -7,30 +7,34 @@ using Morphosaur.Game.Race;
 namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
-/// Builds the special offer at the right edge of the race view, low down just above the species buttons, clear of
-/// the track ahead in the middle of the view: a tab with the
-/// <see cref="DinoType.Dimorphodon"/>'s picture, "FLY!" and the ad mark, parked beyond the view's edge until it
-/// slides in.
+/// Builds the special offer at the right edge of the race view, low down beside or just above the species buttons,
+/// clear of the track ahead in the middle of the view: a tab with the <see cref="DinoType.Dimorphodon"/>'s picture,
+/// "FLY!" and the ad mark, inside the view by <see cref="EdgeMargin"/>, parked out of sight beyond the view's edge
+/// (and switched off) until it slides in.
 /// </summary>
 public static class SpecialOfferView
 {
     public const string Label = "FLY!";
     public static readonly Vector2 Size = new(250f, 280f);
 
+    /// <summary>How far inside the view's right edge the tab sits, its shadow included.</summary>
+    public const float EdgeMargin = 24f;
+
     /// <summary>Where the tab's lower edge sits above the view's bottom until the race's species buttons are known: over the banner and two rows of them.</summary>
     public const float BottomOffset = Theme.BannerReserve + 420f;
 
-    /// <summary>Builds the offer on <paramref name="parent"/>; <paramref name="speciesButtons"/>, when given, is the row it keeps above.</summary>
+    /// <summary>Builds the offer on <paramref name="parent"/>; <paramref name="speciesButtons"/>, when given, is the row it keeps beside or above.</summary>
     public static SpecialDinoButton Build(RectTransform parent, Transform? speciesButtons = null)
     {
-        RectTransform slot = parent.Add("SpecialOffer", s => s.At(UiAnchor.BottomRight, new Vector2(0f, BottomOffset), Size));
+        RectTransform slot = parent.Add("SpecialOffer", s => s.At(UiAnchor.BottomRight, new Vector2(-EdgeMargin, BottomOffset), Size));
         RectTransform content = slot.Add("Content", c => c.At(UiAnchor.Right, new Vector2(SpecialDinoButton.HiddenX, 0f), Size));
-        content.Add("Shadow", s => s.Fill(bottom: -12f, top: 12f, right: -30f).Image(UiPictures.ButtonFrame, Theme.ShadowTint, sliced: true));
-        Image face = content.Add("Face", f => f.Fill(right: -40f)).Image(UiPictures.ButtonFrame, Theme.Header, sliced: true, raycastTarget: true);
+        content.gameObject.AddComponent<LabelShield>();
+        content.Add("Shadow", s => s.Fill(bottom: -12f, top: 12f).Image(UiPictures.ButtonFrame, Theme.ShadowTint, sliced: true));
+        Image face = content.Add("Face", f => f.Fill()).Image(UiPictures.ButtonFrame, Theme.Header, sliced: true, raycastTarget: true);
         Image picture = content.Add("Picture", p => p.At(UiAnchor.Top, new Vector2(0f, -8f), new Vector2(200f, 170f))).Image(null, Color.white);
         picture.preserveAspect = true;
-        content.Add("Label", l => l.At(UiAnchor.Bottom, new Vector2(-26f, 18f), new Vector2(150f, 80f))).OverlayLabel(Label, Theme.HeadingSize);
-        Image adMark = content.Add("Ad", a => a.At(UiAnchor.BottomRight, new Vector2(-30f, 28f), new Vector2(70f, 60f))).Image(UiPictures.AdMark, Color.white);
+        content.Add("Label", l => l.At(UiAnchor.Bottom, new Vector2(-36f, 18f), new Vector2(150f, 80f))).OverlayLabel(Label, Theme.HeadingSize);
+        Image adMark = content.Add("Ad", a => a.At(UiAnchor.BottomRight, new Vector2(-14f, 28f), new Vector2(70f, 60f))).Image(UiPictures.AdMark, Color.white);
         SpecialDinoButton offer = slot.gameObject.AddComponent<SpecialDinoButton>(b =>
         {
             b.mainContentRT = content;
@@ -38,6 +42,7 @@ public static class SpecialOfferView
             b.keepAbove = speciesButtons;
         });
         RewardedAdButton.AddTo(UiObjects.RectOf(face.gameObject).Button(offer.OnClick), adMark);
+        content.gameObject.SetActive(false);
         return offer;
     }
 }

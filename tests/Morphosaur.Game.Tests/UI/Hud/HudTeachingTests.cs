@@ -44,6 +44,8 @@ public sealed class HudTeachingTests : GameTestBase
         return UIManager.instance!.gameplayPanelHandler!;
     }
 
+    private const int ElevenSpeciesStage = 22;
+
     private static DinoType[] LevelSpecies => LevelManager.Instance!.CurrentLoadedLevelData.dinoTypes;
 
     /// <summary>The first stage of the game's levels that offers <paramref name="species"/> after its first species.</summary>
@@ -220,5 +222,26 @@ public sealed class HudTeachingTests : GameTestBase
             Assert.Equal(passes.ToString().ToUpperInvariant() + " passes it", failed.remedyName!.text);
             Assert.Equal($"Press {key} before the {TerrainGuide.Singular(cause)}", failed.remedyKey!.text);
         }
+    }
+
+    [Fact]
+    public void The_pads_buttons_press_the_first_four_species_and_name_them_after_pad_input_until_a_key_is_pressed()
+    {
+        GameplayPanelHandler hud = StartRace(stage: ElevenSpeciesStage);
+        _host.Step(60);
+        Assert.Equal(["1", "2", "3", "4", "5"], hud.buttons.Take(5).Select(b => b.keyLabel!.text));
+
+        EngineInput.InjectGamepadDown(GamepadButton.North);
+        EngineInput.InjectGamepadUp(GamepadButton.North);
+        _host.Step();
+
+        Assert.True(hud.buttons[1].selected);
+        Assert.Equal(LevelSpecies[1], MainController.playerInstance!.currentActivatedDinoController!.dinoType);
+        Assert.Equal(["X", "Y", "LB", "RB", "5"], hud.buttons.Take(5).Select(b => b.keyLabel!.text));
+        Assert.Equal("PRESS LB", hud.buttons[2].hintCalloutText!.text);
+
+        EngineInput.InjectKeyTap(Key.D9);
+        _host.Step();
+        Assert.Equal(["1", "2", "3", "4", "5"], hud.buttons.Take(5).Select(b => b.keyLabel!.text));
     }
 }

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Hosting;
+using Morphosaur.Engine.Input;
+using Morphosaur.Engine.Rendering;
+using Morphosaur.Engine.Scenes;
+using Morphosaur.Engine.Storage;
+using Morphosaur.Engine.UI;
+using Morphosaur.Game.Common;
+using Morphosaur.Game.Content;
+using Morphosaur.Game.Levels;
+using Morphosaur.Game.Monetization.Ads;
+using Morphosaur.Game.Monetization.Events;
+using Morphosaur.Game.Race;
+using Morphosaur.Game.Tests.Levels;
+using Morphosaur.Game.Tests.Monetization.Events;
+using Morphosaur.Game.UI;
+using Morphosaur.Game.UI.Hud;
+using Morphosaur.Game.UI.Panels;
+using Morphosaur.Services.Ads;
+using Morphosaur.Services.Consent;
+using EngineInput = Morphosaur.Engine.Input.Input;
+
+namespace Morphosaur.Game.Tests.UI;
+
+/// <summary>
+/// The real interface at the window sizes players use, portrait and wide: the menu with its upgrade cards, the
+/// settings, the race of the level with eleven species and its offer, a toast, the no-internet panel, the failed and
+/// the win panels and an ad stand-in, each laid out and checked by <see cref="InterfaceAudit"/>.
+/// </summary>
+public sealed class InterfaceFitTests : GameTestBase
+{
+    private const int ElevenSpeciesStage = 22;
+
+    private readonly HeadlessHost _host = new();
+
+    public static TheoryData<int, int> WindowSizes => new() { { 540, 960 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 320, 480 } };
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void Every_screen_lies_inside_the_view_and_no_clickable_element_lies_over_another(int width, int height)
+    {
+        Screen.Set(width, height, Screen.DefaultDpi);
+        var faults = new List<string>();
+        LoadToMenu(ElevenSpeciesStage, splashFaults: faults);
+        Assert.Equal(width > height, Canvas.wide);
+        faults.AddRange(InterfaceAudit.Check("menu"));
+        Assert.True(UIManager.instance!.dinoUpgraders!.GetComponentsInChildren<DinoUpgradeCardHandler>().Any(c => c.gameObject.activeInHierarchy), "the menu should show upgrade cards");
+
+        PanelManager settings = FindPanel(PanelType.Settings);
+        settings.OpenPanel();
+        _host.Step(90);
+        faults.AddRange(InterfaceAudit.Check("settings"));
+        settings.ClosePanel();
+        _host.Step(60);
+
+        EngineInput.InjectKeyTap(Key.Enter);
+        _host.Step(2);
+        Assert.Equal(LevelSate.InPlay, LevelManager.Instance!.currentLevelState);
+        Assert.Equal(11, UIManager.instance.gameplayPanelHandler!.buttons.Count);
+        SpecialDinoButton offer = GameObject.FindObjectOfType<SpecialDinoButton>()!;
+        for (int i = 0; i < 1200 && !offer.OfferIsVisible; i++)
+        {
+            _host.Step();
+        }
+        Assert.True(offer.OfferIsVisible, "the special offer should have come");
+        _host.Step(60);
+        faults.AddRange(InterfaceAudit.Check("race with the offer"));
+
+        Toasts.Show("No ad is ready yet, try again in a moment");
+        _host.Step(20);
+        faults.AddRange(InterfaceAudit.Check("race with a toast", ToastBox()));
+
+        PanelManager noInternet = UIManager.instance.noInternetPanel!;
+        noInternet.OpenPanel();
+        _host.Step(90);
+        faults.AddRange(InterfaceAudit.Check("no internet"));
+        noInternet.ClosePanel();
+        _host.Step(60);
+
+        Assert.Contains(GameObject.FindObjectsOfType<AdBoxView>(), v => v.gameObject.activeInHierarchy);
+
+        UIManager.instance.OpenPause();
+        _host.Step(90);
+        Assert.Equal(PanelType.Pause, PanelStack.top?.panelCategory);
+        faults.AddRange(InterfaceAudit.Check("pause"));
+        settings.OpenPanel();
+        _host.Step(90);
+        faults.AddRange(InterfaceAudit.Check("settings over the pause"));
+        settings.ClosePanel();
+        UIManager.instance.ResumeFromPause();
+        _host.Step(90);
+
+        UIManager.instance.LevelEnded(2);
+        _host.Step(90);
+        if (PanelStack.top?.panelCategory == PanelType.Progression)
+        {
+            faults.AddRange(InterfaceAudit.Check("progression"));
+            UIManager.instance.CloseProgressionPanel();
+            _host.Step(120);
+        }
+        Assert.Equal(PanelType.Win, PanelStack.top?.panelCategory);
+        faults.AddRange(InterfaceAudit.Check("win"));
+
+        Assert.True(faults.Count == 0, $"{width} x {height}:\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_consent_form_the_failed_panel_and_a_full_screen_ad_lie_inside_the_view(int width, int height)
+    {
+        Screen.Set(width, height, Screen.DefaultDpi);
+        var faults = new List<string>();
+        LoadToMenu(ElevenSpeciesStage, consented: false);
+        Assert.NotNull(GameObject.FindObjectOfType<ConsentDialogView>());
+        faults.AddRange(InterfaceAudit.Check("consent form"));
+        SaveStore.SetString(ConsentService.ChoiceKey, nameof(ConsentChoice.Consent));
+        SceneManager.LoadScene(GameScene.Name);
+        StepToMenu();
+
+        EngineInput.InjectKeyTap(Key.Enter);
+        _host.Step(60);
+        MainController.playerInstance!.died = true;
+        UIManager.instance!.LevelFailed();
+        _host.Step(120);
+        Assert.Equal(PanelType.Failed, PanelStack.top?.panelCategory);
+        faults.AddRange(InterfaceAudit.Check("failed"));
+
+        UIManager.instance.ReviveRequest(true);
+        _host.Step(30);
+        Assert.NotNull(GameObject.FindObjectOfType<FullScreenAdView>());
+        faults.AddRange(InterfaceAudit.Check("rewarded ad"));
+
+        Assert.True(faults.Count == 0, $"{width} x {height}:\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void Name_labels_drawn_mid_race_never_overlap_each_other_or_the_hud_and_the_players_always_shows(int width, int height)
+    {
+        Screen.Set(width, height, Screen.DefaultDpi);
+        LoadToMenu(ElevenSpeciesStage);
+        EngineInput.InjectKeyTap(Key.Enter);
+        _host.Step(2);
+        var placement = new NameLabelPlacement();
+        var shields = new List<ScreenRect>();
+        Viewport view = Screen.view;
+        var screen = new ScreenRect(view.X, view.Y, view.Width, view.Height);
+        int frames = 0, labelsDrawn = 0;
+        for (int second = 0; second < 12; second++)
+        {
+            _host.Step(60);
+            UiDrawList.Collect([]);
+            shields.Clear();
+            LabelShield.CollectPixels(view, shields);
+            Assert.NotEmpty(shields);
+            IReadOnlyList<NameLabelPlacement.Placed> placed = placement.Place(NameLabelPlacement.View.Of(Camera.main!, screen), shields);
+            frames++;
+            labelsDrawn += placed.Count;
+            string when = $"{width} x {height}, {second + 1} s";
+            for (int i = 0; i < placed.Count; i++)
+            {
+                ScreenRect a = placed[i].Place;
+                Assert.True(a.X >= screen.X - 0.5f && a.Right <= screen.Right + 0.5f && a.Y >= screen.Y - 0.5f && a.Bottom <= screen.Bottom + 0.5f, $"{when}: \"{placed[i].Text}\" at {a} leaves the view {screen}");
+                Assert.DoesNotContain(shields, r => r.Overlaps(a));
+                for (int j = i + 1; j < placed.Count; j++)
+                {
+                    Assert.False(a.Overlaps(placed[j].Place), $"{when}: \"{placed[i].Text}\" {a} overlaps \"{placed[j].Text}\" {placed[j].Place}");
+                }
+            }
+            MainController player = MainController.playerInstance!;
+            if (!player.died && Extensions.InCameraView(player.transform.position + Vector3.UnitY))
+            {
+                Assert.Contains(placed, p => p.Label == player.GetComponent<NameLabel>());
+            }
+        }
+        Assert.True(labelsDrawn >= frames * 2, $"{width} x {height}: only {labelsDrawn} labels in {frames} frames");
+    }
+
+    [Fact]
+    public void A_window_turned_wide_mid_race_lays_the_hud_out_in_one_row_at_once_and_the_race_goes_on()
+    {
+        Screen.Set(540, 960, Screen.DefaultDpi);
+        LoadToMenu(ElevenSpeciesStage);
+        EngineInput.InjectKeyTap(Key.Enter);
+        _host.Step(2);
+        GameplayPanelHandler hud = UIManager.instance!.gameplayPanelHandler!;
+        EngineInput.InjectKeyTap(Key.D3);
+        _host.Step(90);
+        MainController player = MainController.playerInstance!;
+        DinoType species = player.currentActivatedDinoController!.dinoType;
+        Assert.Equal(2, Rows(hud));
+
+        Screen.Set(1920, 1080, Screen.DefaultDpi);
+        _host.Step();
+        float z = player.transform.position.Z;
+        Assert.Equal(1, Rows(hud));
+        Assert.True(hud.buttons[2].selected);
+        Assert.Equal(species, player.currentActivatedDinoController!.dinoType);
+        _host.Step(40);
+        Assert.True(player.transform.position.Z > z, "the race goes on");
+        SettleOffer();
+        List<string> faults = InterfaceAudit.Check("race turned wide");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        Screen.Set(540, 960, Screen.DefaultDpi);
+        _host.Step();
+        Assert.Equal(2, Rows(hud));
+        SettleOffer();
+        faults = InterfaceAudit.Check("race turned back");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Steps until the special offer is at rest, shown or parked, since it slides in and out on its own during a race.</summary>
+    private void SettleOffer()
+    {
+        RectTransform content = GameObject.FindObjectOfType<SpecialDinoButton>()!.mainContentRT!;
+        for (int i = 0; i < 300 && content.gameObject.activeSelf && MathF.Abs(content.anchoredPosition.X - SpecialDinoButton.ShownX) > 0.5f; i++)
+        {
+            _host.Step();
+        }
+    }
+
+    /// <summary>How many rows the species buttons take, as laid out now.</summary>
+    private static int Rows(GameplayPanelHandler hud)
+    {
+        UiDrawList.Collect([]);
+        return hud.buttons.Select(b => MathF.Round(b.transform.position.Y)).Distinct().Count();
+    }
+
+    /// <summary>Loads the game at <paramref name="stage"/> for a player far enough on to have upgrade cards, up to the main menu.</summary>
+    private void LoadToMenu(int stage, bool consented = true, List<string>? splashFaults = null)
+    {
+        Prefs.LevelIndexer = stage - 1;
+        Prefs.UserLevel = stage;
+        Prefs.UserGoldBars = 5000;
+        foreach (DinoType dino in Enum.GetValues<DinoType>())
+        {
+            Prefs.SetDinoLevel(dino, 2);
+        }
+        if (consented)
+        {
+            SaveStore.SetString(ConsentService.ChoiceKey, nameof(ConsentChoice.Consent));
+        }
+        new GameObject("EventsTracker").AddComponent<RecordingEventsTracker>();
+        GameScene.Register();
+        SceneManager.LoadScene(GameScene.Name);
+        if (splashFaults is not null)
+        {
+            _host.Step(30);
+            Assert.True(SplashScreenManager.isLoading);
+            splashFaults.AddRange(InterfaceAudit.Check("splash"));
+        }
+        StepToMenu();
+    }
+
+    private void StepToMenu()
+    {
+        _host.Step();
+        for (int i = 0; i < 900 && (SplashScreenManager.isLoading || UIManager.instance is null); i++)
+        {
+            _host.Step();
+        }
+        _host.Step(60);
+    }
+
+    private static PanelManager FindPanel(PanelType type) =>
+        GameObject.FindObjectsOfType<PanelManager>(includeInactive: true).First(p => p.panelCategory == type);
+
+    private static RectTransform? ToastBox() =>
+        GameObject.FindObjectsOfType<Toast>(includeInactive: true).Select(t => t.transform.Find("ToastBox")?.gameObject.GetComponent<RectTransform>()).FirstOrDefault(r => r is not null);
+}
