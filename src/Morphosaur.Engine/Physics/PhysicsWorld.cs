@@ -714,6 +714,8 @@ internal static class PhysicsWorld
         {
             TriggerPairs.Remove(pair);
         }
+        // A scratch list: holding on to the pairs would keep the colliders of a scene that is gone.
+        EndedPairs.Clear();
     }
 
     /// <summary>Triggers make no contacts, so their overlaps are found by querying the tree around each trigger after the step.</summary>
@@ -786,6 +788,7 @@ internal static class PhysicsWorld
             TriggerPairs.Remove(pair);
             Pending.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.First, pair.Second, Vector3.Zero, Vector3.Zero, null));
         }
+        EndedPairs.Clear();
     }
 
     /// <summary>
