@@ -16,7 +16,7 @@ public sealed class LevelDataSO
     private const float UnitsPerSecondOfPlay = 13.5f;
 
     /// <summary>The computer racers' reaction range, in seconds, of a level that names none.</summary>
-    public static readonly Vector2 DefaultRivalReactionTime = new(0.05f, 0.25f);
+    public static readonly Vector2 DefaultRivalReactionTime = new(0.15f, 0.35f);
 
     public DinoType[] dinoTypes = [];
     public DinoType progressingDino;

@@ -261,6 +261,84 @@ public sealed class ContentTests : GameTestBase
         Assert.Equal(Enum.GetValues<DinoType>().ToHashSet(), offered);
     }
 
+    /// <summary>Levels a new player learns on: a terrain that wants a switch comes well after the switch before it.</summary>
+    private const int GentleLevels = 5;
+
+    private const double MinSecondsBeforeANeededSwitch = 1.5;
+
+    private const double MinFirstLevelSeconds = 15;
+
+    /// <summary>A species this much slower than the one made for a terrain, or stalled or killed there, must switch.</summary>
+    private const float NeedsSwitchBelowShare = 0.5f;
+
+    public static TheoryData<int> GentleLevelIndices => [.. Enumerable.Range(0, GentleLevels)];
+
+    // A switch the player may skip (back to the runner after the water, say) still takes the player's attention, so
+    // the time before a switch the terrain forces counts from whatever switch came before it.
+    [Theory]
+    [MemberData(nameof(GentleLevelIndices))]
+    public void On_the_first_levels_a_terrain_that_forces_a_switch_comes_well_after_the_switch_before_and_the_first_level_is_no_sprint(int levelIndex)
+    {
+        LevelManager manager = Build(levelIndex);
+        LevelDataSO level = Data.LevelList.levels[levelIndex];
+        (List<SwitchPoint> switches, double raceSeconds) = SwitchesAlongTheTrack(manager, level);
+
+        Assert.Contains(switches, p => p.Forced);
+        for (int i = 1; i < switches.Count; i++)
+        {
+            SwitchPoint before = switches[i - 1];
+            SwitchPoint point = switches[i];
+            Assert.True(!point.Forced || point.Seconds - before.Seconds >= MinSecondsBeforeANeededSwitch,
+                $"level {levelIndex + 1}: {point.Species} is needed at z {point.Z:0.#}, only {point.Seconds - before.Seconds:0.00} s after the switch to {before.Species} at z {before.Z:0.#}");
+        }
+        if (levelIndex == 0)
+        {
+            Assert.True(raceSeconds >= MinFirstLevelSeconds, $"the first level takes {raceSeconds:0.0} s at the best species' full speed");
+        }
+    }
+
+    /// <summary>
+    /// Where a racer wants another level species (<see cref="Content.Racers.AutoplayBot.Choose"/>), the seconds from the
+    /// start to there at the full table speed of the species wanted on each stretch, and whether the species wanted before
+    /// would stall, die or crawl there. An obstacle is wanted for where the front ray first meets it.
+    /// </summary>
+    private sealed record SwitchPoint(float Z, DinoType Species, bool Forced, double Seconds);
+
+    /// <summary>The switches along the built track from the racers' start to the finish line, and the whole race's seconds.</summary>
+    private static (List<SwitchPoint> Switches, double RaceSeconds) SwitchesAlongTheTrack(LevelManager manager, LevelDataSO level)
+    {
+        const float Step = 0.25f;
+        Transform[] pieces = manager.Pieces();
+        float start = pieces[0].position.Z + Content.Racers.RacerBuilder.StartZ;
+        float finishLine = pieces[^1].Find(PieceNames.FinishLine)!.position.Z;
+        var changes = new List<(float Z, DinoType Species, bool Forced)>();
+        var clock = new List<(float Z, double Seconds)>();
+        DinoType current = level.dinoTypes[0];
+        double seconds = 0;
+        for (float z = start; z < finishLine; z += Step)
+        {
+            Assert.True(Physics.Raycast(new Vector3(0f, 100f, z), -Vector3.UnitY, out RaycastHit hit, 200f, 1 << ObstacleBehaviour.ObstacleLayer), $"no track at z {z}");
+            Behaviours terrain = hit.collider.GetComponent<ObstacleBehaviour>()!.behaviours;
+            DinoType wanted = Content.Racers.AutoplayBot.Choose(level.dinoTypes, terrain) ?? current;
+            if (wanted != current)
+            {
+                float kept = Content.Racers.AutoplayBot.Score(current, terrain);
+                bool forced = kept <= 0f || Speed(current, terrain) < NeedsSwitchBelowShare * Speed(wanted, terrain);
+                DinoStats before = Data.DinoData.GetDinoData(current).dinoStats;
+                float at = (terrain & Content.Racers.AutoplayBot.FrontRayTerrain) != 0 ? z - (before.frontRayCastBabyToAdult.Y + before.frontRayOriginOffset.Z) : z;
+                changes.Add((at, wanted, forced));
+                current = wanted;
+            }
+            clock.Add((z, seconds));
+            seconds += Step / Speed(current, terrain);
+        }
+        double SecondsAt(float z) => clock.LastOrDefault(c => c.Z <= z, clock[0]).Seconds;
+        return ([.. changes.Select(c => new SwitchPoint(c.Z, c.Species, c.Forced, SecondsAt(c.Z)))], seconds);
+    }
+
+    private static float Speed(DinoType species, Behaviours terrain) =>
+        Data.DinoData.GetDinoData(species).dinoStats.ControllerStatsForBehaviours(terrain).speed;
+
     [Fact]
     public void Levels_grow_in_length_and_mix()
     {
