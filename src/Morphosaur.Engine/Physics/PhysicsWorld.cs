@@ -771,6 +771,8 @@ internal static class PhysicsWorld
                 }
             }
         }
+        // A scratch list: left filled it would keep the last step's shapes (and their scene objects) alive past a reload.
+        Candidates.Clear();
         if (TriggerPairs.Count == 0)
         {
             return;
