@@ -288,9 +288,12 @@ public static class PieceCatalog
                 b.Decor(PieceProps.HillSide, new Vector3(-PieceBuilder.TrackWidth / 2f - 3f, 3.5f, hill + HillLength / 2f));
             }
             int lane = 0;
-            for (float stone = from + 1f; stone < slide; stone += 1.5f, lane++)
+            for (float stone = from + 0.75f; stone < slide; stone += 1f, lane++)
             {
-                b.Decor(PieceProps.Pebble, new Vector3((lane % 4 - 1.5f) * 2.5f, 0f, stone));
+                for (float x = -3.75f; x < 4f; x += 2.5f)
+                {
+                    b.Decor(PieceProps.Scree, new Vector3(x + (lane % 2) * 1.2f, 0f, stone), Rotation.Euler(0f, (stone * 53f) + (x * 31f)));
+                }
             }
             for (float boulder = slide + 2f; boulder < to; boulder += 4f, lane++)
             {

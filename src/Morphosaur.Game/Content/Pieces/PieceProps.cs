@@ -20,6 +20,14 @@ internal static class PieceProps
         .AddEllipsoid(new Vector3(0.9f, 0.6f, 0.8f), P.DarkStone, Matrix4x4.CreateTranslation(0f, 0.3f, 0f), 8)
         .ToMesh("Pebble");
 
+    /// <summary>A scatter of fist-sized stones in the boulders' brown: the loose debris of a landslide's toe.</summary>
+    public static readonly Mesh Scree = new MeshBuilder()
+        .AddEllipsoid(new Vector3(0.3f, 0.18f, 0.25f), P.Boulder, Matrix4x4.CreateTranslation(0f, 0.1f, 0f), 6)
+        .AddEllipsoid(new Vector3(0.22f, 0.14f, 0.2f), P.Boulder, Matrix4x4.CreateTranslation(0.7f, 0.08f, 0.4f), 6)
+        .AddEllipsoid(new Vector3(0.26f, 0.16f, 0.3f), P.Boulder, Matrix4x4.CreateTranslation(-0.6f, 0.09f, -0.3f), 6)
+        .AddEllipsoid(new Vector3(0.18f, 0.12f, 0.16f), P.Boulder, Matrix4x4.CreateTranslation(0.2f, 0.07f, -0.7f), 6)
+        .ToMesh("Scree");
+
     public static readonly Mesh Boulder = new MeshBuilder()
         .AddEllipsoid(new Vector3(1.6f, 1.3f, 1.5f), P.Boulder, Matrix4x4.CreateTranslation(0f, 1f, 0f), 10)
         .ToMesh("Boulder");
