@@ -70,6 +70,13 @@ public sealed class AutoplayAdsRunTests
         {
             Assert.DoesNotContain(ads, a => a.Result is "shown" or "rewarded" or "not rewarded");
         }
+        else if (dies && services.Contains("showFailure", StringComparison.Ordinal))
+        {
+            // A player who never switches reaches only the first levels' ends (then dies at the first ditch on every
+            // try), and each show there fails half the time, so the level end's interstitial is asked for but whether
+            // one of those few shows comes through is a coin's throw of the run's seed.
+            Assert.Contains(ads, a => a.Format == "Interstitial" && a.Location == "LevelEnd" && a.Result is "shown" or "failed");
+        }
         else
         {
             Assert.Contains(ads, a => a.Format == "Interstitial" && a.Result == "shown" && a.Location == "LevelEnd");
