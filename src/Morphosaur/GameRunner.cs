@@ -105,6 +105,7 @@ public static class GameRunner
             int seed = options.Seed ?? (options.Headless ? DefaultHeadlessSeed : Environment.TickCount);
             GameRandom.Seed(seed);
             ReplayRecorder.RunSeed = seed;
+            ReplayWarmUp.StartInBackground();
             Log.Write(LogLevel.Info, $"Morphosaur {Application.version} starting ({(options.Headless ? "headless" : "window")}, data in {dataDir}).");
             if (SaveStore.StartupNotice is string notice)
             {

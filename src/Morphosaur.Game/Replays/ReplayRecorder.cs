@@ -59,6 +59,9 @@ public sealed class ReplayRecorder : Behaviour
         var replay = new Replay
         {
             version = ReplayIdentity.Version,
+            // Taken now, while the scene builds, so the race's end has only the outcome to add.
+            build = ReplayIdentity.Build,
+            content = ReplayIdentity.Content,
             seed = RunSeed,
             raceRandom = GameRandom.RacePosition,
             servicesRandom = GameRandom.Services.Position,
@@ -201,8 +204,6 @@ public sealed class ReplayRecorder : Behaviour
             replay.userLevel = result.userLevel;
             replay.stage = result.stage;
             replay.recorded = DateTime.UtcNow;
-            replay.build = ReplayIdentity.Build;
-            replay.content = ReplayIdentity.Content;
             replay.outcome = ReplayOutcomes.Of(result, over);
             if (ReplayLibrary.Keep(replay) is string path)
             {
