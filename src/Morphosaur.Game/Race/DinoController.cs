@@ -137,7 +137,7 @@ public abstract class DinoController : Behaviour
                 });
                 break;
             case Behaviours.LandSlide:
-                if (racer.playerType == PlayerType.Player && dinoType is not (DinoType.Ankylosaurus or DinoType.Dimorphodon))
+                if (racer.playerType == PlayerType.Player && TerrainRules.Kills(dinoType, Behaviours.LandSlide))
                 {
                     Die(DinoAnimType.Death, Behaviours.LandSlide);
                 }
@@ -177,7 +177,8 @@ public abstract class DinoController : Behaviour
         {
             SwitchAnimation(DinoAnimType.Fly);
         }
-        else if (dinoType == DinoType.Plesiasaurus || racer.speedModifier != 0f)
+        // A racer stops (its speed modifier drops to 0) once it has sunk; one the quicksand does not kill runs on.
+        else if (!TerrainRules.Kills(dinoType, Behaviours.QuickSand) || racer.speedModifier != 0f)
         {
             SwitchAnimation(DinoAnimType.Run);
         }
@@ -210,7 +211,7 @@ public abstract class DinoController : Behaviour
                 _ => DinoAnimType.Run,
             };
         DinoAnimType standing = swimming ? DinoAnimType.Swim : DinoAnimType.Idle;
-        if (terrain.HasFlag(Behaviours.Jump) && racer.currentSpeed > MovingSpeedThreshold && dinoStats.canJump && racer.isGrounded)
+        if (TerrainRules.AnyHas(terrain, TerrainMechanic.RampJump) && racer.currentSpeed > MovingSpeedThreshold && dinoStats.canJump && racer.isGrounded)
         {
             SwitchAnimation(DinoAnimType.JumpForward);
             racer.rb?.AddForce(dinoStats.jumpPush, ForceMode.Impulse);

@@ -219,7 +219,7 @@ public sealed class ContentTests : GameTestBase
     {
         // The bot's score reads the tuning through the data manager: 0 where the player's racer dies or stalls.
         Build(0);
-        IReadOnlyList<DinoType> passers = TerrainPassage.SpeciesThatPass(terrain)!;
+        IReadOnlyList<DinoType> passers = TerrainRules.PassedOnlyBy(terrain)!;
         foreach (DinoType species in Enum.GetValues<DinoType>())
         {
             float score = Content.Racers.AutoplayBot.Score(species, terrain);
@@ -325,7 +325,7 @@ public sealed class ContentTests : GameTestBase
                 float kept = Content.Racers.AutoplayBot.Score(current, terrain);
                 bool forced = kept <= 0f || Speed(current, terrain) < NeedsSwitchBelowShare * Speed(wanted, terrain);
                 DinoStats before = Data.DinoData.GetDinoData(current).dinoStats;
-                float at = (terrain & Content.Racers.AutoplayBot.FrontRayTerrain) != 0 ? z - (before.frontRayCastBabyToAdult.Y + before.frontRayOriginOffset.Z) : z;
+                float at = TerrainRules.AnyStandsInTheWay(terrain) ? z - (before.frontRayCastBabyToAdult.Y + before.frontRayOriginOffset.Z) : z;
                 changes.Add((at, wanted, forced));
                 current = wanted;
             }
