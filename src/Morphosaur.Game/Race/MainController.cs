@@ -416,8 +416,10 @@ public sealed class MainController : Behaviour, IRacerAnimationState
             rb.AddForce(ground.ExtraForcePush(transform), ground.forceMode);
         }
         _lastFramePos = rb.position;
-        if (_aiHandler is not null && terrain.HasFlag(Behaviours.LandSlide)
-            && (currentActivatedDinoController is not { } species || !TerrainRules.IsMadeFor(species.dinoType, Behaviours.LandSlide)))
+        // A rival on burying ground decides again every step until it is the species made for that ground.
+        Behaviours burying = TerrainRules.WithMechanic(terrain, TerrainMechanic.Buries);
+        if (_aiHandler is not null && burying != Behaviours.None
+            && (currentActivatedDinoController is not { } species || !TerrainRules.IsMadeFor(species.dinoType, burying)))
         {
             _aiHandler.DecisionBasedSwitch();
         }

@@ -60,6 +60,9 @@ public static class TerrainRules
     /// <summary>Whether any flag of <paramref name="terrain"/> kills the player's racer as <paramref name="species"/>.</summary>
     public static bool AnyKills(DinoType species, Behaviours terrain) => (terrain & Lookup(KillingMask, species)) != 0;
 
+    /// <summary>The flags of <paramref name="terrain"/> that kill the player's racer as <paramref name="species"/>.</summary>
+    public static Behaviours Killing(DinoType species, Behaviours terrain) => terrain & Lookup(KillingMask, species);
+
     /// <summary>Whether <paramref name="terrain"/> carries deadly ground that <paramref name="species"/> passes (the gliders over a ditch).</summary>
     public static bool AnyDeadlyPassedBy(DinoType species, Behaviours terrain) => (terrain & Lookup(PassedDeadlyMask, species)) != 0;
 
@@ -68,6 +71,9 @@ public static class TerrainRules
 
     /// <summary>Whether any flag of <paramref name="terrain"/> has <paramref name="mechanic"/>.</summary>
     public static bool AnyHas(Behaviours terrain, TerrainMechanic mechanic) => (terrain & MechanicMask(mechanic)) != 0;
+
+    /// <summary>The flags of <paramref name="terrain"/> that have <paramref name="mechanic"/>.</summary>
+    public static Behaviours WithMechanic(Behaviours terrain, TerrainMechanic mechanic) => terrain & MechanicMask(mechanic);
 
     /// <summary>Whether the one terrain kind <paramref name="terrain"/> has <paramref name="mechanic"/>.</summary>
     public static bool Has(Behaviours terrain, TerrainMechanic mechanic) => For(terrain)?.Mechanic == mechanic;

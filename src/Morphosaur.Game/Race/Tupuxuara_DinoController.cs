@@ -44,7 +44,7 @@ public sealed class Tupuxuara_DinoController : DinoController
         {
             if (racer.playerType == PlayerType.Player && TerrainRules.AnyKills(dinoType, terrain))
             {
-                Die(DinoAnimType.Death, Behaviours.LandSlide);
+                Die(DinoAnimType.Death, TerrainRules.Killing(dinoType, terrain));
             }
             else
             {

@@ -100,11 +100,12 @@ public sealed class TerrainRulesTests : GameTestBase
         Assert.Contains(AutoplayBot.Choose(Enum.GetValues<DinoType>(), terrain)!.Value, rule.MadeFor);
 
         // The content check: a level offering only this species cannot be finished where it does not pass.
-        Assert.Equal(expected == Outcome.Passes ? null : terrain, TerrainPassage.FirstImpassable(piece, [species]));
+        Behaviours? impassable = TerrainPassage.FirstImpassable(piece, [species]);
+        Assert.True((expected == Outcome.Passes ? null : terrain) == impassable, $"the content check finds {impassable?.ToString() ?? "nothing"} impassable for {species} on {piece}; the table says {expected}");
 
         // The interface: the species it teaches for the terrain, the species data the rivals read, and the failed
         // panel's remedy, which is the level's species when it is made for the terrain and passes it in any case.
-        Assert.Equal(rule.MadeFor.Contains(species), TerrainGuide.IsMadeFor(species, terrain));
+        Assert.True(rule.MadeFor.Contains(species) == TerrainGuide.IsMadeFor(species, terrain), $"the interface teaches {species} {(rule.MadeFor.Contains(species) ? "not " : "")}for {terrain}, unlike the table");
         Assert.Equal(rule.MadeFor.Contains(species), GameScene.Data.DinoData.GetDinoData(species).bestForBehaviour.HasFlag(terrain));
         DinoType remedy = TerrainGuide.SpeciesFor(terrain, [species])!.Value;
         Assert.True(rule.Passes(remedy), $"the failed panel names {remedy} for {terrain}, which does not pass it");
