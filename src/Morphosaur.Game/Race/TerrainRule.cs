@@ -10,7 +10,8 @@ namespace Morphosaur.Game.Race;
 /// <param name="PassedBy">With a hazard, the species that get past it; without one, empty: every species does.</param>
 /// <param name="MadeFor">The species made for it; the species data's <c>bestForBehaviour</c> says the same.</param>
 /// <param name="Mechanic">What the racer's step or a species' controller does there beyond the speeds.</param>
-public sealed record TerrainRule(Behaviours Terrain, TerrainHazard Hazard, DinoType[] PassedBy, DinoType[] MadeFor, TerrainMechanic Mechanic)
+public sealed record TerrainRule(
+    Behaviours Terrain, TerrainHazard Hazard, IReadOnlyList<DinoType> PassedBy, IReadOnlyList<DinoType> MadeFor, TerrainMechanic Mechanic)
 {
     /// <summary>Whether <paramref name="species"/> gets past this terrain: always without a hazard.</summary>
     public bool Passes(DinoType species) => Hazard == TerrainHazard.None || PassedBy.Contains(species);

@@ -55,7 +55,7 @@ public static class TerrainRules
     public static TerrainRule? For(Behaviours terrain) => ByTerrain.GetValueOrDefault(terrain);
 
     /// <summary>Whether the player's racer as <paramref name="species"/> dies on the one terrain kind <paramref name="terrain"/>.</summary>
-    public static bool Kills(DinoType species, Behaviours terrain) => For(terrain)?.Kills(species) ?? false;
+    public static bool Kills(DinoType species, Behaviours terrain) => ByTerrain.ContainsKey(terrain) && AnyKills(species, terrain);
 
     /// <summary>Whether any flag of <paramref name="terrain"/> kills the player's racer as <paramref name="species"/>.</summary>
     public static bool AnyKills(DinoType species, Behaviours terrain) => (terrain & Lookup(KillingMask, species)) != 0;

@@ -211,7 +211,7 @@ public sealed class ContentTests : GameTestBase
     private const float ObstacleCrawl = 1.5f;
 
     public static TheoryData<Behaviours> BlockingTerrains =>
-        [Behaviours.VerticalClimb, Behaviours.Rock, Behaviours.Timber, Behaviours.Plant, Behaviours.Ditch, Behaviours.QuickSand, Behaviours.LandSlide];
+        [.. TerrainRules.All.Where(r => r.Hazard != TerrainHazard.None).Select(r => r.Terrain)];
 
     [Theory]
     [MemberData(nameof(BlockingTerrains))]

@@ -61,7 +61,7 @@ public sealed class TerrainRulesTests : GameTestBase
         Assert.All(TerrainRules.All, rule =>
         {
             Assert.NotEmpty(rule.MadeFor);
-            Assert.Equal(rule.Hazard == TerrainHazard.None, rule.PassedBy.Length == 0);
+            Assert.Equal(rule.Hazard == TerrainHazard.None, rule.PassedBy.Count == 0);
             Assert.All(rule.MadeFor, species => Assert.True(rule.Passes(species), $"{species} is made for {rule.Terrain} but does not pass it"));
         });
         Assert.Null(TerrainRules.For(Behaviours.LandSlide | Behaviours.Road));
