@@ -31,8 +31,9 @@ public enum TerrainMechanic
     Gap,
 
     /// <summary>
-    /// A racer whose tuning there changes gravity sinks and then stops, which kills the player's racer; the floater is
-    /// held on top (<see cref="MainController"/>), the gliders hold a lift over it.
+    /// A racer whose tuning there changes gravity sinks and then stops, which kills the player's racer
+    /// (<see cref="DinoController"/>); the species made for it floats, held on top (<see cref="MainController"/>), and
+    /// the gliders hold a lift over it.
     /// </summary>
     Sinks,
 
