@@ -15,7 +15,7 @@ public sealed class Compsognathus_DinoController : DinoController
 
     public override void CustomFixedUpdate()
     {
-        if (mainController is { isGrounded: true } racer && !isJumpTweening && racer.CurrentDetectedBehaviours.HasFlag(Behaviours.Ditch))
+        if (mainController is { isGrounded: true } racer && !isJumpTweening && TerrainRules.AnyHas(racer.CurrentDetectedBehaviours, TerrainMechanic.Gap))
         {
             InitiateJump();
             return;

@@ -123,7 +123,18 @@ public abstract class DinoController : Behaviour
             return;
         }
         MainController racer = mainController;
-        switch (racer.CurrentDetectedBehaviours)
+        Behaviours terrain = racer.CurrentDetectedBehaviours;
+        if (TerrainRules.Has(terrain, TerrainMechanic.Buries))
+        {
+            BuriedBehave(racer, terrain);
+            return;
+        }
+        if (TerrainRules.Has(terrain, TerrainMechanic.Sinks))
+        {
+            SinkingGroundBehave(racer, terrain);
+            return;
+        }
+        switch (terrain)
         {
             case Behaviours.Water:
                 SwitchAnimation(DinoAnimType.Swim);
@@ -135,16 +146,6 @@ public abstract class DinoController : Behaviour
                     DinoType.Shonisaurus => DinoAnimType.Idle,
                     _ => DinoAnimType.Walk,
                 });
-                break;
-            case Behaviours.LandSlide:
-                if (racer.playerType == PlayerType.Player && dinoType is not (DinoType.Ankylosaurus or DinoType.Dimorphodon))
-                {
-                    Die(DinoAnimType.Death, Behaviours.LandSlide);
-                }
-                else
-                {
-                    GeneralIdleRunWalkFlyJumpBehave();
-                }
                 break;
             case Behaviours.Plant:
                 SwitchAnimation(dinoType switch
@@ -162,28 +163,42 @@ public abstract class DinoController : Behaviour
                     _ => DinoAnimType.Run,
                 });
                 break;
-            case Behaviours.QuickSand:
-                QuickSandBehave(racer);
-                break;
             default:
                 GeneralIdleRunWalkFlyJumpBehave();
                 break;
         }
     }
 
-    private void QuickSandBehave(MainController racer)
+    /// <summary>Ground that buries (a landslide) kills the player's racer at once as a species it kills.</summary>
+    private void BuriedBehave(MainController racer, Behaviours terrain)
+    {
+        if (racer.playerType == PlayerType.Player && TerrainRules.Kills(dinoType, terrain))
+        {
+            Die(DinoAnimType.Death, terrain);
+        }
+        else
+        {
+            GeneralIdleRunWalkFlyJumpBehave();
+        }
+    }
+
+    /// <summary>
+    /// On sinking ground (quicksand) a racer stops once it has sunk (its speed modifier drops to 0), which kills the
+    /// player's racer; a species the ground does not kill runs on.
+    /// </summary>
+    private void SinkingGroundBehave(MainController racer, Behaviours terrain)
     {
         if (dinoType is DinoType.Tupuxuara or DinoType.Dimorphodon)
         {
             SwitchAnimation(DinoAnimType.Fly);
         }
-        else if (dinoType == DinoType.Plesiasaurus || racer.speedModifier != 0f)
+        else if (!TerrainRules.Kills(dinoType, terrain) || racer.speedModifier != 0f)
         {
             SwitchAnimation(DinoAnimType.Run);
         }
         else if (racer.playerType == PlayerType.Player)
         {
-            Die(DinoAnimType.Idle, Behaviours.QuickSand);
+            Die(DinoAnimType.Idle, terrain);
         }
         else
         {
@@ -210,7 +225,7 @@ public abstract class DinoController : Behaviour
                 _ => DinoAnimType.Run,
             };
         DinoAnimType standing = swimming ? DinoAnimType.Swim : DinoAnimType.Idle;
-        if (terrain.HasFlag(Behaviours.Jump) && racer.currentSpeed > MovingSpeedThreshold && dinoStats.canJump && racer.isGrounded)
+        if (TerrainRules.AnyHas(terrain, TerrainMechanic.RampJump) && racer.currentSpeed > MovingSpeedThreshold && dinoStats.canJump && racer.isGrounded)
         {
             SwitchAnimation(DinoAnimType.JumpForward);
             racer.rb?.AddForce(dinoStats.jumpPush, ForceMode.Impulse);

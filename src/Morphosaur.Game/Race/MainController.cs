@@ -380,12 +380,13 @@ public sealed class MainController : Behaviour, IRacerAnimationState
                 return;
             }
         }
-        else if (!_controllerStats.requireGravityChangeOnTransition && lastDetectedGroundObBehaviour?.behaviours == Behaviours.QuickSand)
+        else if (!_controllerStats.requireGravityChangeOnTransition && lastDetectedGroundObBehaviour is { } sand && TerrainRules.Has(sand.behaviours, TerrainMechanic.Sinks))
         {
             speedModifier = 1f;
-            if (currentActivatedDinoController?.dinoType == DinoType.Plesiasaurus)
+            // The species made for sinking ground floats, held on top.
+            if (currentActivatedDinoController is { } floater && TerrainRules.IsMadeFor(floater.dinoType, sand.behaviours))
             {
-                float sandHeight = lastDetectedGroundObBehaviour.transform.position.Y;
+                float sandHeight = sand.transform.position.Y;
                 Vector3 position = rb.position;
                 if (position.Y < sandHeight)
                 {
@@ -400,7 +401,7 @@ public sealed class MainController : Behaviour, IRacerAnimationState
         }
         rb.AddForce(-Vector3.UnitY * currentGravity, ForceMode.Acceleration);
         Behaviours terrain = CurrentDetectedBehaviours;
-        if (terrain.HasFlag(Behaviours.UpwardSlope))
+        if (TerrainRules.AnyHas(terrain, TerrainMechanic.SlopePull))
         {
             rb.AddForce(-transform.up * stats.gravity, ForceMode.Acceleration);
         }
@@ -415,7 +416,10 @@ public sealed class MainController : Behaviour, IRacerAnimationState
             rb.AddForce(ground.ExtraForcePush(transform), ground.forceMode);
         }
         _lastFramePos = rb.position;
-        if (_aiHandler is not null && terrain.HasFlag(Behaviours.LandSlide) && currentActivatedDinoController?.dinoType != DinoType.Ankylosaurus)
+        // A rival on burying ground decides again every step until it is the species made for that ground.
+        Behaviours burying = TerrainRules.WithMechanic(terrain, TerrainMechanic.Buries);
+        if (_aiHandler is not null && burying != Behaviours.None
+            && (currentActivatedDinoController is not { } species || !TerrainRules.IsMadeFor(species.dinoType, burying)))
         {
             _aiHandler.DecisionBasedSwitch();
         }

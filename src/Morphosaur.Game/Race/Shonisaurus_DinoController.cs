@@ -16,7 +16,7 @@ public sealed class Shonisaurus_DinoController : DinoController
 
     public override void CustomFixedUpdate()
     {
-        if (mainController is { } racer && !_jumpInitiated && racer.CurrentDetectedBehaviours.HasFlag(Behaviours.WaterBlockage))
+        if (mainController is { } racer && !_jumpInitiated && TerrainRules.AnyHas(racer.CurrentDetectedBehaviours, TerrainMechanic.IceLeap))
         {
             InitiateJump();
             return;

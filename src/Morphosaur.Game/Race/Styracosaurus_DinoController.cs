@@ -14,8 +14,7 @@ public sealed class Styracosaurus_DinoController : DinoController
     {
         if (!_breakInitiated && mainController is { } racer)
         {
-            Behaviours terrain = racer.CurrentDetectedBehaviours;
-            if (terrain.HasFlag(Behaviours.Rock) || terrain.HasFlag(Behaviours.Timber))
+            if (TerrainRules.AnyHas(racer.CurrentDetectedBehaviours, TerrainMechanic.Breakable))
             {
                 InitiateBreak();
             }

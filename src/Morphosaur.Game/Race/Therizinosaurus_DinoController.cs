@@ -18,7 +18,7 @@ public sealed class Therizinosaurus_DinoController : DinoController
     /// </summary>
     public override void CustomFixedUpdate()
     {
-        if (!_slashInitiated && mainController is { } racer && racer.CurrentDetectedBehaviours.HasFlag(Behaviours.Plant))
+        if (!_slashInitiated && mainController is { } racer && TerrainRules.AnyHas(racer.CurrentDetectedBehaviours, TerrainMechanic.Slashable))
         {
             InitiateSlash();
             base.CustomFixedUpdate();

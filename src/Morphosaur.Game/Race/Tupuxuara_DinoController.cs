@@ -42,16 +42,16 @@ public sealed class Tupuxuara_DinoController : DinoController
         Behaviours terrain = racer.CurrentDetectedBehaviours;
         if (racer.isGrounded)
         {
-            if (racer.playerType == PlayerType.Player && terrain.HasFlag(Behaviours.LandSlide))
+            if (racer.playerType == PlayerType.Player && TerrainRules.AnyKills(dinoType, terrain))
             {
-                Die(DinoAnimType.Death, Behaviours.LandSlide);
+                Die(DinoAnimType.Death, TerrainRules.Killing(dinoType, terrain));
             }
             else
             {
                 SwitchAnimation(DinoAnimType.Fly);
             }
         }
-        float lift = terrain.HasFlag(Behaviours.Ditch) || terrain.HasFlag(Behaviours.QuickSand) ? GroundHazardLift : 0f;
+        float lift = TerrainRules.AnyDeadlyPassedBy(dinoType, terrain) ? GroundHazardLift : 0f;
         if (racer.frontObstacleDist > 0f)
         {
             lift = upwardForce;

@@ -1,10 +1,9 @@
-using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
 
 namespace Morphosaur.Game.UI;
 
 /// <summary>
-/// What the interface tells the player about terrain: the terrain a species is made for (from the species data),
+/// What the interface tells the player about terrain: the terrain a species is made for (from <see cref="TerrainRules"/>),
 /// the one terrain its badge shows, the terrain's name in a sentence, and the species of a level that passes it.
 /// </summary>
 public static class TerrainGuide
@@ -21,11 +20,10 @@ public static class TerrainGuide
         Behaviours.Water, Behaviours.WaterFall, Behaviours.Jump, Behaviours.UpwardSlope, Behaviours.Road,
     ];
 
-    /// <summary>The terrains <paramref name="type"/> is made for, as the species data says; none without data.</summary>
-    public static Behaviours MadeFor(DinoType type) =>
-        DataManager.instance is { } data ? data.dinoData.GetDinoData(type).bestForBehaviour : Behaviours.None;
+    /// <summary>The terrains <paramref name="type"/> is made for.</summary>
+    public static Behaviours MadeFor(DinoType type) => TerrainRules.MadeFor(type);
 
-    public static bool IsMadeFor(DinoType type, Behaviours terrain) => terrain != Behaviours.None && (MadeFor(type) & terrain) != 0;
+    public static bool IsMadeFor(DinoType type, Behaviours terrain) => TerrainRules.IsMadeFor(type, terrain);
 
     /// <summary>The one terrain a badge shows for a species made for <paramref name="madeFor"/>; none when it is made for nothing.</summary>
     public static Behaviours BadgeTerrain(Behaviours madeFor)

@@ -211,7 +211,7 @@ public sealed class ContentTests : GameTestBase
     private const float ObstacleCrawl = 1.5f;
 
     public static TheoryData<Behaviours> BlockingTerrains =>
-        [Behaviours.VerticalClimb, Behaviours.Rock, Behaviours.Timber, Behaviours.Plant, Behaviours.Ditch, Behaviours.QuickSand, Behaviours.LandSlide];
+        [.. TerrainRules.All.Where(r => r.Hazard != TerrainHazard.None).Select(r => r.Terrain)];
 
     [Theory]
     [MemberData(nameof(BlockingTerrains))]
@@ -219,7 +219,7 @@ public sealed class ContentTests : GameTestBase
     {
         // The bot's score reads the tuning through the data manager: 0 where the player's racer dies or stalls.
         Build(0);
-        IReadOnlyList<DinoType> passers = TerrainPassage.SpeciesThatPass(terrain)!;
+        IReadOnlyList<DinoType> passers = TerrainRules.PassedOnlyBy(terrain)!;
         foreach (DinoType species in Enum.GetValues<DinoType>())
         {
             float score = Content.Racers.AutoplayBot.Score(species, terrain);
@@ -325,7 +325,7 @@ public sealed class ContentTests : GameTestBase
                 float kept = Content.Racers.AutoplayBot.Score(current, terrain);
                 bool forced = kept <= 0f || Speed(current, terrain) < NeedsSwitchBelowShare * Speed(wanted, terrain);
                 DinoStats before = Data.DinoData.GetDinoData(current).dinoStats;
-                float at = (terrain & Content.Racers.AutoplayBot.FrontRayTerrain) != 0 ? z - (before.frontRayCastBabyToAdult.Y + before.frontRayOriginOffset.Z) : z;
+                float at = TerrainRules.AnyStandsInTheWay(terrain) ? z - (before.frontRayCastBabyToAdult.Y + before.frontRayOriginOffset.Z) : z;
                 changes.Add((at, wanted, forced));
                 current = wanted;
             }

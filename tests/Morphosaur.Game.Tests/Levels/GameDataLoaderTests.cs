@@ -124,6 +124,9 @@ public sealed class GameDataLoaderTests : IDisposable
         { GameDataLoader.DinoDataFile, n => Stats(n, 0)["behaviourBasedControllerStats"]![1] = Stats(n, 0)["behaviourBasedControllerStats"]![0]!.DeepClone(), "$.dinoDatas[0].dinoStats.behaviourBasedControllerStats[1].behaviour", "has a row already" },
         { GameDataLoader.LevelsFile, n => n["levels"]![1]!["platformTypes"] = new JsonArray([.. Enumerable.Range(0, 5000).Select(_ => JsonValue.Create("ShortRoad"))]), "$.levels[1].platformTypes", "at most 200" },
         { GameDataLoader.DinoDataFile, n => Stats(n, 9)["jumpPush"]![1] = -10, "$.dinoDatas[9].dinoStats.jumpPush", "up and forward" },
+        // The rivals' made-for terrains differing from what the bots and the interface teach.
+        { GameDataLoader.DinoDataFile, n => n["dinoDatas"]![4]!["bestForBehaviour"] = "LandSlide, Road", "$.dinoDatas[4].bestForBehaviour", "Ankylosaurus is made for LandSlide by the terrain rules" },
+        { GameDataLoader.DinoDataFile, n => n["dinoDatas"]![9]!["bestForBehaviour"] = "Ditch", "$.dinoDatas[9].bestForBehaviour", "made for Jump, Ditch by the terrain rules" },
     };
 
     /// <summary>Levels whose pieces need a species the level does not offer, so they can never be finished.</summary>

@@ -28,9 +28,6 @@ public sealed class AutoplayBot : Behaviour
 
     public const float ProbeStep = 0.5f;
 
-    /// <summary>Obstacles standing on the track, which the front ray finds before the racer stands on them.</summary>
-    public const Behaviours FrontRayTerrain = Behaviours.Rock | Behaviours.Timber | Behaviours.Plant | Behaviours.VerticalClimb;
-
     /// <summary>Height above the racer from which the track is probed straight down.</summary>
     public const float ProbeHeight = 20f;
 
@@ -130,7 +127,7 @@ public sealed class AutoplayBot : Behaviour
         Behaviours here = TerrainAt(position) ?? racer.CurrentDetectedBehaviours;
         float speed = MathF.Max(0f, racer.currentSpeed);
         float switchLength = speed * 2f * MainController.HalfTransitionTime;
-        float horizon = SwitchLead(racer, FrontRayTerrain) + switchLength + ProbeStep;
+        float horizon = SwitchLead(racer, inTheWay: true) + switchLength + ProbeStep;
         (Behaviours Terrain, float Distance)? next = NextTerrain(position, horizon, here);
         DinoType? current = racer.currentActivatedDinoController?.dinoType;
         if (current is DinoType kept && IsMadeFor(kept, here) && (next is null || IsMadeFor(kept, next.Value.Terrain)))
@@ -154,12 +151,14 @@ public sealed class AutoplayBot : Behaviour
 
     /// <summary>
     /// How far before <paramref name="terrain"/> the bot switches for it: just ahead of the racer for ground, and
-    /// beyond the front ray's reach for an obstacle that the front ray meets first.
+    /// beyond the front ray's reach for an obstacle standing in the way, which the front ray meets first.
     /// </summary>
-    public static float SwitchLead(MainController racer, Behaviours terrain)
+    public static float SwitchLead(MainController racer, Behaviours terrain) => SwitchLead(racer, TerrainRules.AnyStandsInTheWay(terrain));
+
+    private static float SwitchLead(MainController racer, bool inTheWay)
     {
         float lead = MathF.Max(MinimumSwitchLead, racer.currentSpeed * SwitchLeadSeconds);
-        if ((terrain & FrontRayTerrain) != 0)
+        if (inTheWay)
         {
             lead += (racer.currentActivatedDinoController?.dinoStats.frontRaycastDistance ?? 0f) + FrontRayMargin;
         }
@@ -210,22 +209,21 @@ public sealed class AutoplayBot : Behaviour
 
     private static bool IsMadeFor(DinoType type, Behaviours terrain) => Score(type, terrain) >= MadeForBonus;
 
-    /// <summary>How well a species does on a terrain for the player's racer: 0 when it dies or stalls there.</summary>
+    /// <summary>
+    /// How well a species does on a terrain for the player's racer: 0 when any flag of it kills the species
+    /// (<see cref="TerrainRules"/>) or the tuning stalls it there, else its speed there, far more for a species made for it.
+    /// </summary>
     public static float Score(DinoType type, Behaviours terrain)
     {
-        if (DataManager.instance is not { } data)
+        if (DataManager.instance is not { } data || TerrainRules.AnyKills(type, terrain))
         {
             return 0f;
         }
-        DinoData entry = data.dinoData.GetDinoData(type);
-        DinoControllerStats stats = entry.dinoStats.ControllerStatsForBehaviours(terrain);
-        bool fatal = stats.requireGravityChangeOnTransition
-            || (terrain.HasFlag(Behaviours.LandSlide) && type is not (DinoType.Ankylosaurus or DinoType.Dimorphodon))
-            || (terrain.HasFlag(Behaviours.Ditch) && type is not (DinoType.Compsognathus or DinoType.Dimorphodon or DinoType.Tupuxuara));
-        if (fatal || stats.speed <= 0f)
+        float speed = data.dinoData.GetDinoData(type).dinoStats.ControllerStatsForBehaviours(terrain).speed;
+        if (speed <= 0f)
         {
             return 0f;
         }
-        return stats.speed + ((entry.bestForBehaviour & terrain) != 0 ? MadeForBonus : 0f);
+        return speed + (TerrainRules.IsMadeFor(type, terrain) ? MadeForBonus : 0f);
     }
 }

@@ -156,7 +156,7 @@ public sealed class HumanLikePlayer : Behaviour
         }
         // The boundary lies between this probe and the one before it.
         float reach = z - (AutoplayBot.ProbeStep / 2f);
-        if ((after & AutoplayBot.FrontRayTerrain) != 0)
+        if (TerrainRules.AnyStandsInTheWay(after))
         {
             reach -= racer.currentActivatedDinoController?.dinoStats.frontRaycastDistance ?? 0f;
         }

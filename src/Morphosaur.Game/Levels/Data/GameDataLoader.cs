@@ -154,6 +154,10 @@ public static partial class GameDataLoader
             DinoData d = data.Entries[i];
             string p = $"$.dinoDatas[{i}]";
             Check(seen.Add(d.dinoType), f, p + ".dinoType", $"{d.dinoType} is listed twice");
+            // The rival's choice reads this field, the bots and the interface read the terrain rules: they must agree.
+            Behaviours madeFor = TerrainRules.MadeFor(d.dinoType);
+            Check(d.bestForBehaviour == madeFor, f, p + ".bestForBehaviour",
+                $"{d.dinoType} is made for {madeFor} by the terrain rules (Race/TerrainRules.cs), not {d.bestForBehaviour}");
             DinoStats s = d.dinoStats;
             string sp = p + ".dinoStats";
             Check(s.mass is > 0 and <= MaxMass, f, sp + ".mass", $"must be positive and at most {MaxMass}, not {s.mass}");
@@ -218,7 +222,7 @@ public static partial class GameDataLoader
                 if (TerrainPassage.FirstImpassable(type, level.dinoTypes) is Behaviours terrain)
                 {
                     Check(false, f, $"{p}.platformTypes[{k}]",
-                        $"level {i + 1} cannot be finished: its {type} needs {string.Join(" or ", TerrainPassage.SpeciesThatPass(terrain)!)} to pass its {terrain}, and the level offers only {string.Join(", ", level.dinoTypes)}");
+                        $"level {i + 1} cannot be finished: its {type} needs {string.Join(" or ", TerrainRules.PassedOnlyBy(terrain)!)} to pass its {terrain}, and the level offers only {string.Join(", ", level.dinoTypes)}");
                 }
             }
             CheckRivalReactionTimes(level.rivalReactionTimes, f, p + ".rivalReactionTimes");
