@@ -1,14 +1,17 @@
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Logging;
+using Morphosaur.Game.Content;
 
 namespace Morphosaur.Game.Tests.Levels;
 
-/// <summary>A fresh engine and an empty save per case; what was logged as an error can be read back.</summary>
+/// <summary>A fresh engine with the game's physics settings and an empty save per case; what was logged as an error can be read back.</summary>
 public abstract class GameTestBase : IDisposable
 {
     protected GameTestBase()
     {
         EngineRuntime.FreshStart();
+        // The race's physics as the game's scene sets it, for the cases that build racers and track without the scene.
+        GamePhysics.Apply();
         Save = new TempSave();
     }
 
