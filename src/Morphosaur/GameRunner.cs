@@ -97,10 +97,7 @@ public static class GameRunner
         using var saveFailures = new SaveFailureWatch(toasts: !options.Headless);
         try
         {
-            if (!StartAnalytics(dataDir))
-            {
-                return ExitFailure;
-            }
+            StartAnalytics(dataDir);
             Application.persistentDataPath = dataDir;
             int seed = options.Seed ?? (options.Headless ? DefaultHeadlessSeed : Environment.TickCount);
             GameRandom.Seed(seed);
@@ -120,17 +117,9 @@ public static class GameRunner
             RaceRecorder.RaceLimit = options.Levels;
             AutoplayBot.HoldAtRaceEnd = options.Headless && options.Levels is null;
             AdAutoplay.Enabled = options.Autoplay;
-            try
-            {
-                ServicesSettings services = ServicesFile.LoadOrCreate(dataDir);
-                AdStandIns.Configure(services);
-                GameInterface.FeedbackAddress = services.feedbackAddress;
-            }
-            catch (ServicesFileException e)
-            {
-                Console.Error.WriteLine($"morphosaur: bad services file {e.Message}");
-                return ExitFailure;
-            }
+            ServicesSettings services = ServicesFile.LoadOrCreate(dataDir);
+            AdStandIns.Configure(services);
+            GameInterface.FeedbackAddress = services.feedbackAddress;
             AutoplayBot.NeverSwitch = options.NoSwitching;
             if (options.Autoplay && options.Style is HumanStyle style)
             {
@@ -156,11 +145,6 @@ public static class GameRunner
                 Console.Error.WriteLine($"morphosaur: --scene must be one of {string.Join(", ", SceneNames)}; not '{sceneName}'.");
                 return ExitBadArguments;
             }
-            catch (DataFileException e)
-            {
-                Console.Error.WriteLine($"morphosaur: bad content file {e.Message}");
-                return ExitFailure;
-            }
             int exit = options.Headless ? RunHeadless(options, saveFailures) : RunWindow(options);
             int reported = WriteReport(options);
             AnalyticsEventStore.Close();
@@ -171,6 +155,12 @@ public static class GameRunner
                 return StopSignals.ExitCodeFor(signal);
             }
             return exit != ExitOk ? exit : saved != ExitOk ? saved : reported;
+        }
+        catch (JsonFileException e)
+        {
+            // The remote configuration, the services file or a content file (read as the first scene builds).
+            Console.Error.WriteLine($"morphosaur: bad {e.Subject} {e.Message}");
+            return ExitFailure;
         }
         finally
         {
@@ -198,20 +188,12 @@ public static class GameRunner
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 
-    /// <summary>Opens the local event store and reads the remote configuration; a damaged configuration stops the start.</summary>
-    private static bool StartAnalytics(string dataDir)
+    /// <summary>Reads the remote configuration and opens the local event store.</summary>
+    /// <exception cref="JsonFileException">The remote configuration is damaged, which stops the start.</exception>
+    private static void StartAnalytics(string dataDir)
     {
-        try
-        {
-            ByteBrewService.UseRemoteConfig(RemoteConfigFile.Load(dataDir));
-        }
-        catch (RemoteConfigFileException e)
-        {
-            Console.Error.WriteLine($"morphosaur: bad remote configuration {e.Message}");
-            return false;
-        }
+        ByteBrewService.UseRemoteConfig(RemoteConfigFile.Load(dataDir));
         AnalyticsEventStore.Open(dataDir);
-        return true;
     }
 
     private static int RunHeadless(GameOptions options, SaveFailureWatch saveFailures)

@@ -31,7 +31,7 @@ public static class GameScene
 
     public static int BuildIndex { get; private set; } = -1;
 
-    /// <summary>The checked content, read on the first load; a bad file throws <see cref="DataFileException"/> there.</summary>
+    /// <summary>The checked content, read on the first load; a bad file throws <see cref="Engine.Storage.JsonFileException"/> there.</summary>
     public static GameData Data => _data ??= GameDataLoader.Load();
 
     /// <summary>Registers the scene once per fresh start.</summary>
