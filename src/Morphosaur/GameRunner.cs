@@ -9,6 +9,7 @@ using Morphosaur.Engine.Physics;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Game.Common;
 using Morphosaur.Game.Common.Diagnostics;
 using Morphosaur.Game.Content;
 using Morphosaur.Game.Content.Racers;
@@ -114,7 +115,9 @@ public static class GameRunner
             InternetReachability.Override = options.Offline ? false : null;
             DeveloperOverlay.Install();
             AutoplayBot.Enabled = options.Autoplay;
-            RaceRecorder.RaceLimit = options.Levels;
+            // The run is recorded only for a report or a run of so many races; otherwise nothing listens to it.
+            RunRecorder? run = options.ReportPath is not null || options.Levels is not null ? new RunRecorder(options.Levels) : null;
+            RunObserver.Attach(run);
             AutoplayBot.HoldAtRaceEnd = options.Headless && options.Levels is null;
             AdAutoplay.Enabled = options.Autoplay;
             ServicesSettings services = ServicesFile.LoadOrCreate(dataDir);
@@ -146,7 +149,7 @@ public static class GameRunner
                 return ExitBadArguments;
             }
             int exit = options.Headless ? RunHeadless(options, saveFailures) : RunWindow(options);
-            int reported = WriteReport(options);
+            int reported = WriteReport(options, run);
             AnalyticsEventStore.Close();
             int saved = CloseSave(reportUnwritten: exit == ExitOk);
             if (StopSignals.Received is string signal)
@@ -289,16 +292,16 @@ public static class GameRunner
         return ExitOk;
     }
 
-    private static int WriteReport(GameOptions options)
+    private static int WriteReport(GameOptions options, RunRecorder? run)
     {
-        if (options.ReportPath is not string path)
+        if (options.ReportPath is not string path || run is null)
         {
             return ExitOk;
         }
         try
         {
             // Every level load has one race, in order, and ads are counted by level load.
-            RaceReportWriter.Write(path, RaceRecorder.AllRaces(), AdsReport.EntriesFor);
+            RaceReportWriter.Write(path, run);
             return ExitOk;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
