@@ -1,5 +1,4 @@
 using Morphosaur.Engine.Core;
-using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Monetization.Events;
 

@@ -1,6 +1,5 @@
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Logging;
-using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 
 namespace Morphosaur.Game.Monetization.Ads;
