@@ -9,6 +9,7 @@ using Morphosaur.Engine.Physics;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Game.Common;
 using Morphosaur.Game.Common.Diagnostics;
 using Morphosaur.Game.Content;
 using Morphosaur.Game.Content.Racers;
@@ -97,10 +98,7 @@ public static class GameRunner
         using var saveFailures = new SaveFailureWatch(toasts: !options.Headless);
         try
         {
-            if (!StartAnalytics(dataDir))
-            {
-                return ExitFailure;
-            }
+            StartAnalytics(dataDir);
             Application.persistentDataPath = dataDir;
             int seed = options.Seed ?? (options.Headless ? DefaultHeadlessSeed : Environment.TickCount);
             GameRandom.Seed(seed);
@@ -118,20 +116,14 @@ public static class GameRunner
             InternetReachability.Override = options.Offline ? false : null;
             DeveloperOverlay.Install();
             AutoplayBot.Enabled = options.Autoplay;
-            RaceRecorder.RaceLimit = options.Levels;
+            // The run is recorded only for a report or a run of so many races; otherwise nothing listens to it.
+            RunRecorder? run = options.ReportPath is not null || options.Levels is not null ? new RunRecorder(options.Levels) : null;
+            RunObserver.Attach(run);
             AutoplayBot.HoldAtRaceEnd = options.Headless && options.Levels is null;
             AdAutoplay.Enabled = options.Autoplay;
-            try
-            {
-                ServicesSettings services = ServicesFile.LoadOrCreate(dataDir);
-                AdStandIns.Configure(services);
-                GameInterface.FeedbackAddress = services.feedbackAddress;
-            }
-            catch (ServicesFileException e)
-            {
-                Console.Error.WriteLine($"morphosaur: bad services file {e.Message}");
-                return ExitFailure;
-            }
+            ServicesSettings services = ServicesFile.LoadOrCreate(dataDir);
+            AdStandIns.Configure(services);
+            GameInterface.FeedbackAddress = services.feedbackAddress;
             AutoplayBot.NeverSwitch = options.NoSwitching;
             if (options.Autoplay && options.Style is HumanStyle style)
             {
@@ -157,13 +149,8 @@ public static class GameRunner
                 Console.Error.WriteLine($"morphosaur: --scene must be one of {string.Join(", ", SceneNames)}; not '{sceneName}'.");
                 return ExitBadArguments;
             }
-            catch (DataFileException e)
-            {
-                Console.Error.WriteLine($"morphosaur: bad content file {e.Message}");
-                return ExitFailure;
-            }
             int exit = options.Headless ? RunHeadless(options, saveFailures) : RunWindow(options);
-            int reported = WriteReport(options);
+            int reported = WriteReport(options, run);
             AnalyticsEventStore.Close();
             int saved = CloseSave(reportUnwritten: exit == ExitOk);
             if (StopSignals.Received is string signal)
@@ -172,6 +159,12 @@ public static class GameRunner
                 return StopSignals.ExitCodeFor(signal);
             }
             return exit != ExitOk ? exit : saved != ExitOk ? saved : reported;
+        }
+        catch (JsonFileException e)
+        {
+            // The remote configuration, the services file or a content file (read as the first scene builds).
+            Console.Error.WriteLine($"morphosaur: bad {e.Subject} {e.Message}");
+            return ExitFailure;
         }
         finally
         {
@@ -199,20 +192,12 @@ public static class GameRunner
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 
-    /// <summary>Opens the local event store and reads the remote configuration; a damaged configuration stops the start.</summary>
-    private static bool StartAnalytics(string dataDir)
+    /// <summary>Reads the remote configuration and opens the local event store.</summary>
+    /// <exception cref="JsonFileException">The remote configuration is damaged, which stops the start.</exception>
+    private static void StartAnalytics(string dataDir)
     {
-        try
-        {
-            ByteBrewService.UseRemoteConfig(RemoteConfigFile.Load(dataDir));
-        }
-        catch (RemoteConfigFileException e)
-        {
-            Console.Error.WriteLine($"morphosaur: bad remote configuration {e.Message}");
-            return false;
-        }
+        ByteBrewService.UseRemoteConfig(RemoteConfigFile.Load(dataDir));
         AnalyticsEventStore.Open(dataDir);
-        return true;
     }
 
     private static int RunHeadless(GameOptions options, SaveFailureWatch saveFailures)
@@ -308,16 +293,16 @@ public static class GameRunner
         return ExitOk;
     }
 
-    private static int WriteReport(GameOptions options)
+    private static int WriteReport(GameOptions options, RunRecorder? run)
     {
-        if (options.ReportPath is not string path)
+        if (options.ReportPath is not string path || run is null)
         {
             return ExitOk;
         }
         try
         {
             // Every level load has one race, in order, and ads are counted by level load.
-            RaceReportWriter.Write(path, RaceRecorder.AllRaces(), AdsReport.EntriesFor);
+            RaceReportWriter.Write(path, run);
             return ExitOk;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -21,6 +21,17 @@ public static class Physics
         set => PhysicsWorld.Gravity = value;
     }
 
+    /// <summary>
+    /// Jitter2's solver and relaxation passes per step; its own (6, 4) at a fresh start. A scene that wants others sets
+    /// them as it builds, before its bodies take their first step; a solver count under 1 or a negative relaxation count
+    /// is refused.
+    /// </summary>
+    public static (int solver, int relaxation) solverIterations
+    {
+        get => PhysicsWorld.SolverIterations;
+        set => PhysicsWorld.SolverIterations = value;
+    }
+
     /// <summary>Whether two layers pass through each other (true) or collide (false, the default).</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => PhysicsWorld.IgnoreLayerCollision(layer1, layer2, ignore);
 

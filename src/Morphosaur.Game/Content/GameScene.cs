@@ -31,7 +31,7 @@ public static class GameScene
 
     public static int BuildIndex { get; private set; } = -1;
 
-    /// <summary>The checked content, read on the first load; a bad file throws <see cref="DataFileException"/> there.</summary>
+    /// <summary>The checked content, read on the first load; a bad file throws <see cref="Engine.Storage.JsonFileException"/> there.</summary>
     public static GameData Data => _data ??= GameDataLoader.Load();
 
     /// <summary>Registers the scene once per fresh start.</summary>
@@ -48,6 +48,7 @@ public static class GameScene
     {
         // First of all, so the replay sees the random streams and the clocks before anything of the scene uses them.
         ReplayRecorder.BeginScene();
+        GamePhysics.Apply();
         InterfaceScale.Apply();
         GameData data = Data;
         _platformData ??= PieceCatalog.CreatePlatformData();

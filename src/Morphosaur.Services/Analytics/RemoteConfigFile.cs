@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Morphosaur.Engine.Storage;
 
@@ -13,7 +12,10 @@ public static class RemoteConfigFile
 {
     public const string FileName = "remote-config.json";
 
-    /// <exception cref="RemoteConfigFileException">The file exists but cannot be read or is not such an object.</exception>
+    /// <summary>What the start's line calls this file when it refuses it.</summary>
+    public const string Subject = "remote configuration";
+
+    /// <exception cref="JsonFileException">The file exists but cannot be read or is not such an object.</exception>
     public static IReadOnlyDictionary<string, string> Load(string dataDir)
     {
         string path = Path.Combine(dataDir, FileName);
@@ -21,52 +23,27 @@ public static class RemoteConfigFile
         {
             return new Dictionary<string, string>();
         }
-        string text;
-        try
-        {
-            text = RegularFile.ReadAllText(path, RegularFile.MaxSettingsBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new RemoteConfigFileException(path, "$", $"cannot be read ({e.Message})", e);
-        }
-        return Parse(path, text);
+        return Parse(path, new JsonFile(Subject, path).ReadText(path, RegularFile.MaxSettingsBytes));
     }
 
-    /// <exception cref="RemoteConfigFileException">The text is not an object of texts and numbers.</exception>
+    /// <exception cref="JsonFileException">The text is not an object of texts and numbers.</exception>
     public static IReadOnlyDictionary<string, string> Parse(string file, string text)
     {
-        JsonDocument document;
-        try
+        var source = new JsonFile(Subject, file);
+        using (JsonDocument document = source.Parse(text))
         {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line
-                ? string.Create(CultureInfo.InvariantCulture, $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}")
-                : string.Empty;
-            throw new RemoteConfigFileException(file, e.Path ?? "$", $"is not valid JSON{where}", e);
-        }
-        using (document)
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new RemoteConfigFileException(file, "$", $"must be an object of keys to texts, not {Describe(document.RootElement.ValueKind)}");
-            }
+            source.Check(document.RootElement.ValueKind == JsonValueKind.Object, "$",
+                $"must be an object of keys to texts, not {Describe(document.RootElement.ValueKind)}");
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (JsonProperty property in document.RootElement.EnumerateObject())
             {
                 string jsonPath = PathOf(property.Name);
-                if (values.ContainsKey(property.Name))
-                {
-                    throw new RemoteConfigFileException(file, jsonPath, "is given twice");
-                }
+                source.Check(!values.ContainsKey(property.Name), jsonPath, "is given twice");
                 values[property.Name] = property.Value.ValueKind switch
                 {
                     JsonValueKind.String => property.Value.GetString()!,
                     JsonValueKind.Number => property.Value.GetRawText(),
-                    JsonValueKind kind => throw new RemoteConfigFileException(file, jsonPath, $"must be a text or a number, not {Describe(kind)}"),
+                    JsonValueKind kind => throw source.Fault(jsonPath, $"must be a text or a number, not {Describe(kind)}"),
                 };
             }
             return values;

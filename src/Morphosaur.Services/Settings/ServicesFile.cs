@@ -15,6 +15,8 @@ public static class ServicesFile
     public const string FeedbackSection = "feedback";
     public const double MaxSeconds = 120.0;
 
+    private static readonly JsonFile Source = new("services file", FileName);
+
     /// <summary>ENOSPC, which .NET gives as the error's number on Linux.</summary>
     private const int NoSpaceLeftOnDevice = 28;
 
@@ -39,13 +41,13 @@ public static class ServicesFile
         """;
 
     /// <summary>The settings in <paramref name="dataDir"/>, after writing the default file there when none exists.</summary>
-    /// <exception cref="ServicesFileException">The file is damaged or holds a bad value.</exception>
+    /// <exception cref="JsonFileException">The file is damaged or holds a bad value.</exception>
     public static ServicesSettings LoadOrCreate(string dataDir)
     {
         string path = Path.Combine(dataDir, FileName);
         if (RegularFile.Problem(path) is string problem)
         {
-            throw new ServicesFileException(FileName, "$", $"cannot be read ({problem})");
+            throw Source.Fault("$", $"cannot be read ({problem})");
         }
         // The game writes this file whole or not at all; an empty one is what an older version left on a full disk.
         if (!File.Exists(path) || new FileInfo(path).Length == 0)
@@ -58,35 +60,16 @@ public static class ServicesFile
             {
                 // The message would name the temporary file the write went to; a full disk is what it nearly always is.
                 string reason = e.HResult == NoSpaceLeftOnDevice ? "the disk is full" : e.Message;
-                throw new ServicesFileException(FileName, "$", $"cannot be written ({reason})", e);
+                throw Source.Fault("$", $"cannot be written ({reason})", e);
             }
         }
-        string text;
-        try
-        {
-            text = RegularFile.ReadAllText(path, RegularFile.MaxSettingsBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ServicesFileException(FileName, "$", $"cannot be read ({e.Message})", e);
-        }
-        return Parse(text);
+        return Parse(Source.ReadText(path, RegularFile.MaxSettingsBytes));
     }
 
     /// <summary>The settings a file's text gives.</summary>
     public static ServicesSettings Parse(string text)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})" : "";
-            throw new ServicesFileException(FileName, e.Path ?? "$", "is not valid JSON" + where, e);
-        }
-        using (document)
+        using (JsonDocument document = Source.Parse(text))
         {
             JsonElement root = document.RootElement;
             Require(root.ValueKind == JsonValueKind.Object, "$", "must be an object");
@@ -167,11 +150,5 @@ public static class ServicesFile
         return number;
     }
 
-    private static void Require(bool ok, string path, string reason)
-    {
-        if (!ok)
-        {
-            throw new ServicesFileException(FileName, path, reason);
-        }
-    }
+    private static void Require(bool ok, string path, string reason) => Source.Check(ok, path, reason);
 }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Morphosaur.Engine.Storage;
 using Morphosaur.Game.Levels.Data;
 using Spectre.Console;
 
@@ -71,9 +72,9 @@ public static partial class BalanceCommand
             {
                 levelCount = GameDataLoader.Load().LevelList.levels.Length;
             }
-            catch (DataFileException e)
+            catch (JsonFileException e)
             {
-                Console.Error.WriteLine($"morphosaur: bad content file {e.Message}");
+                Console.Error.WriteLine($"morphosaur: bad {e.Subject} {e.Message}");
                 return GameRunner.ExitFailure;
             }
             (int first, int last) = parsed.GetValue(levels) ?? (1, levelCount);

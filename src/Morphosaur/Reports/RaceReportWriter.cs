@@ -1,39 +1,34 @@
 using System.Text.Json;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Game.Content.Racers;
-using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Race;
-using Morphosaur.Game.UI.Panels;
 
 namespace Morphosaur.Reports;
 
 /// <summary>Writes the races of a run as the JSON report that tests and tools read: one entry per race, in order.</summary>
 public static class RaceReportWriter
 {
-    /// <summary>
-    /// Writes <paramref name="races"/>; <paramref name="adsOf"/> gives the ads of the race at each position of the
-    /// list, written as its <c>ads</c>.
-    /// </summary>
-    public static void Write(string path, IEnumerable<RaceResult> races, Func<int, IEnumerable<AdReportEntry>>? adsOf = null)
+    /// <summary>Writes the races <paramref name="run"/> recorded, each with the economy and the ads of its position.</summary>
+    public static void Write(string path, RunRecorder run)
     {
         if (Path.GetDirectoryName(Path.GetFullPath(path)) is string folder)
         {
             Directory.CreateDirectory(folder);
         }
         // Whole or not at all: a full disk leaves the last report, never half of this one.
-        AtomicFile.Write(path, file => WriteTo(file, races, adsOf));
+        AtomicFile.Write(path, file => WriteTo(file, run));
     }
 
-    private static void WriteTo(Stream file, IEnumerable<RaceResult> races, Func<int, IEnumerable<AdReportEntry>>? adsOf)
+    private static void WriteTo(Stream file, RunRecorder run)
     {
         using var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteStartArray("races");
         int index = 0;
-        foreach (RaceResult race in races)
+        foreach (RaceResult race in run.AllRaces())
         {
             int position = index++;
-            RaceEconomy economy = RewardLedger.ForRace(position);
+            RaceEconomy economy = run.EconomyOf(position);
             json.WriteStartObject();
             json.WriteNumber("userLevel", race.userLevel);
             json.WriteNumber("stage", race.stage);
@@ -77,7 +72,7 @@ public static class RaceReportWriter
                 json.WriteEndObject();
             }
             json.WriteEndObject();
-            WriteAds(json, adsOf?.Invoke(position) ?? []);
+            WriteAds(json, run.AdsOf(position));
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -222,9 +222,13 @@ public sealed class RigidbodyTests : PhysicsFixture
         Assert.InRange(racer.transform.position.Y, 0.45f, 0.55f);
     }
 
-    [Fact]
-    public void Spinning_fragments_of_many_shapes_come_to_rest_on_the_ground_and_stay_still()
+    [Theory]
+    [InlineData(6, 4)]
+    [InlineData(2, 2)]
+    public void Spinning_fragments_of_many_shapes_come_to_rest_on_the_ground_and_stay_still(int solver, int relaxation)
     {
+        // Jitter2's own passes, and the fewest a game here runs with.
+        Physics.solverIterations = (solver, relaxation);
         // Lumps, slabs and splinters as a broken obstacle throws them: free to turn, flung up and forward with a spin.
         Ground();
         Vector3[] sizes = [new(0.4f, 0.4f, 0.4f), new(0.6f, 0.15f, 0.5f), new(0.1f, 0.1f, 0.7f), new(0.3f, 0.5f, 0.2f), new(0.8f, 0.08f, 0.8f), new(0.25f, 0.25f, 0.05f)];

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Morphosaur.Engine.Storage;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
 using Morphosaur.Game.Race;
@@ -150,7 +151,7 @@ public sealed class GameDataLoaderTests : IDisposable
         spoil(root);
         File.WriteAllText(filePath, root.ToJsonString());
 
-        DataFileException e = Assert.Throws<DataFileException>(() => GameDataLoader.Load(_directory));
+        JsonFileException e = Assert.Throws<JsonFileException>(() => GameDataLoader.Load(_directory));
 
         Assert.Equal(file, e.File);
         Assert.StartsWith(path, e.JsonPath, StringComparison.Ordinal);
@@ -188,7 +189,7 @@ public sealed class GameDataLoaderTests : IDisposable
             using var release = new FileStream(path, FileMode.Open, FileAccess.Write);
         }
         Assert.True(ended, $"the load waited on {kind}");
-        DataFileException e = Assert.IsType<DataFileException>(await load);
+        JsonFileException e = Assert.IsType<JsonFileException>(await load);
         Assert.Equal(file, e.File);
         Assert.Contains("not a regular file", e.Reason, StringComparison.Ordinal);
     }
@@ -216,11 +217,11 @@ public sealed class GameDataLoaderTests : IDisposable
     public void Broken_json_and_missing_files_are_reported_too()
     {
         File.WriteAllText(Path.Combine(_directory, GameDataLoader.PricesFile), "{ \"maxDinoLevels\": ");
-        DataFileException broken = Assert.Throws<DataFileException>(() => GameDataLoader.Load(_directory));
+        JsonFileException broken = Assert.Throws<JsonFileException>(() => GameDataLoader.Load(_directory));
         Assert.Equal(GameDataLoader.PricesFile, broken.File);
 
         File.Delete(Path.Combine(_directory, GameDataLoader.LevelsFile));
-        DataFileException missing = Assert.Throws<DataFileException>(() => GameDataLoader.Load(_directory));
+        JsonFileException missing = Assert.Throws<JsonFileException>(() => GameDataLoader.Load(_directory));
         Assert.Equal(GameDataLoader.LevelsFile, missing.File);
         Assert.Contains("cannot be read", missing.Reason, StringComparison.Ordinal);
     }

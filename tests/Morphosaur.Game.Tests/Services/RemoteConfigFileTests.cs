@@ -1,3 +1,4 @@
+using Morphosaur.Engine.Storage;
 using Morphosaur.Services.Analytics;
 
 namespace Morphosaur.Game.Tests.Services;
@@ -34,7 +35,7 @@ public sealed class RemoteConfigFileTests
     [MemberData(nameof(Damaged))]
     public void A_damaged_file_is_refused_with_the_file_the_json_path_and_the_reason(string text, string path, string reason)
     {
-        RemoteConfigFileException e = Assert.Throws<RemoteConfigFileException>(() => RemoteConfigFile.Parse("/data/remote-config.json", text));
+        JsonFileException e = Assert.Throws<JsonFileException>(() => RemoteConfigFile.Parse("/data/remote-config.json", text));
         Assert.Equal((path, reason), (e.JsonPath, e.Reason));
         Assert.Equal($"/data/remote-config.json: {path}: {reason}", e.Message);
     }

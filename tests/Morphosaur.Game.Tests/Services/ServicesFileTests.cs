@@ -1,3 +1,4 @@
+using Morphosaur.Engine.Storage;
 using Morphosaur.Services.Settings;
 
 namespace Morphosaur.Game.Tests.Services;
@@ -67,7 +68,7 @@ public sealed class ServicesFileTests : IDisposable
     public void A_damaged_file_is_refused_with_the_file_the_path_and_the_reason(string text, string path, string reason)
     {
         File.WriteAllText(Path.Combine(_dir, ServicesFile.FileName), text);
-        var error = Assert.Throws<ServicesFileException>(() => ServicesFile.LoadOrCreate(_dir));
+        var error = Assert.Throws<JsonFileException>(() => ServicesFile.LoadOrCreate(_dir));
         Assert.Equal(ServicesFile.FileName, error.File);
         Assert.StartsWith(path, error.JsonPath);
         Assert.StartsWith(reason, error.Reason);
@@ -91,7 +92,7 @@ public sealed class ServicesFileTests : IDisposable
         string path = Path.Combine(_dir, ServicesFile.FileName);
         string temporary = Morphosaur.Engine.Storage.AtomicFile.TemporaryPathFor(path);
         File.CreateSymbolicLink(temporary, "/dev/full");
-        var error = Assert.Throws<ServicesFileException>(() => ServicesFile.LoadOrCreate(_dir));
+        var error = Assert.Throws<JsonFileException>(() => ServicesFile.LoadOrCreate(_dir));
         Assert.StartsWith("cannot be written", error.Reason);
         Assert.False(File.Exists(path));
 

@@ -1,5 +1,6 @@
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Game.Common;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
 using Morphosaur.Game.UI;
@@ -17,33 +18,13 @@ namespace Morphosaur.Game.Content.Racers;
 /// </summary>
 public sealed class RaceRecorder : Behaviour
 {
-    private static readonly List<RaceResult> Closed = [];
-
     static RaceRecorder()
     {
-        EngineRuntime.RegisterReset(static () =>
-        {
-            Current = null;
-            Closed.Clear();
-            RaceLimit = null;
-        });
+        EngineRuntime.RegisterReset(static () => Current = null);
     }
 
     /// <summary>The recorder of the race in the loaded scene.</summary>
     public static RaceRecorder? Current { get; private set; }
-
-    /// <summary>The races of this run that ended with a reload (next level or a retry), oldest first.</summary>
-    public static IReadOnlyList<RaceResult> Completed => Closed;
-
-    /// <summary>When set, the run ends (the game quits) once this many races have ended.</summary>
-    public static int? RaceLimit { get; set; }
-
-    /// <summary>
-    /// Every race of the run: the ended ones, then the one in the loaded scene unless it has ended; a run cut at its
-    /// race limit leaves out the next level's race that never started.
-    /// </summary>
-    public static IReadOnlyList<RaceResult> AllRaces() =>
-        Current is { _closed: false } current && (current.Started || RaceLimit is null) ? [.. Closed, current.Result()] : [.. Closed];
 
     private bool _closed;
     private int _goldBefore;
@@ -73,6 +54,9 @@ public sealed class RaceRecorder : Behaviour
     public int Deaths { get; private set; }
 
     public bool Started => _startTime >= 0f;
+
+    /// <summary>The scene is reloading after this race, whose record the run's observer has been handed.</summary>
+    public bool Closed => _closed;
 
     /// <summary>Every racer has crossed the finish or died.</summary>
     public bool Over => _endTime >= 0f;
@@ -110,6 +94,7 @@ public sealed class RaceRecorder : Behaviour
         _goldBefore = Prefs.UserGoldBars;
         _sceneLoaded = Time.timeAsDouble;
         UIManager.RestartRequested += Close;
+        RunObserver.Current?.RaceSceneLoaded();
     }
 
     protected override void OnDestroy()
@@ -121,7 +106,7 @@ public sealed class RaceRecorder : Behaviour
         }
     }
 
-    /// <summary>The scene is about to reload: this race's record is final, and the run may have reached its limit.</summary>
+    /// <summary>The scene is about to reload: this race's record is final.</summary>
     private void Close()
     {
         if (_closed || !Started)
@@ -130,11 +115,7 @@ public sealed class RaceRecorder : Behaviour
         }
         _closed = true;
         _sceneEnded = Time.timeAsDouble;
-        Closed.Add(Result());
-        if (RaceLimit is int limit && Closed.Count >= limit)
-        {
-            Application.Quit();
-        }
+        RunObserver.Current?.RaceClosed(Result());
     }
 
     protected override void Update()

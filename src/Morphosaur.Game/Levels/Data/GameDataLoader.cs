@@ -13,7 +13,7 @@ namespace Morphosaur.Game.Levels.Data;
 
 /// <summary>
 /// Reads the content files next to the executable and checks them; the first fault stops the load with a
-/// <see cref="DataFileException"/> naming the file, the JSON path and the reason.
+/// <see cref="JsonFileException"/> naming the file, the JSON path and the reason.
 /// </summary>
 public static partial class GameDataLoader
 {
@@ -21,6 +21,9 @@ public static partial class GameDataLoader
     public const string LevelsFile = "levels.json";
     public const string PricesFile = "prices.json";
     public const string SpritesFile = "sprites.json";
+
+    /// <summary>What the start's line calls a content file it refuses.</summary>
+    public const string ContentSubject = "content file";
 
     private const float MaxPercent = 100f;
 
@@ -99,43 +102,16 @@ public static partial class GameDataLoader
     /// <summary>Writes <paramref name="value"/> in the files' own form, for tools and tests that author content.</summary>
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
+    /// <summary>The content file <paramref name="file"/>, as its faults name it.</summary>
+    internal static JsonFile ContentFile(string file) => new(ContentSubject, file);
+
     private static T Read<T>(string directory, string file) where T : class
     {
-        string path = Path.Combine(directory, file);
-        string text;
-        try
-        {
-            text = RegularFile.ReadAllText(path, RegularFile.MaxContentBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFileException(file, "$", $"cannot be read ({e.Message})", e);
-        }
-        try
-        {
-            return JsonSerializer.Deserialize<T>(text, Options) ?? throw new DataFileException(file, "$", "holds null instead of an object");
-        }
-        catch (JsonException e)
-        {
-            throw new DataFileException(file, e.Path ?? "$", Reason(e), e);
-        }
+        JsonFile source = ContentFile(file);
+        return source.Deserialize<T>(source.ReadText(Path.Combine(directory, file), RegularFile.MaxContentBytes), Options);
     }
 
-    /// <summary>The serializer's message without the position it appends, which the exception carries already.</summary>
-    private static string Reason(JsonException e)
-    {
-        string message = e.Message;
-        int at = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return at > 0 ? message[..at] : message;
-    }
-
-    private static void Check(bool ok, string file, string path, string reason)
-    {
-        if (!ok)
-        {
-            throw new DataFileException(file, path, reason);
-        }
-    }
+    private static void Check(bool ok, string file, string path, string reason) => ContentFile(file).Check(ok, path, reason);
 
     private static void CheckRange(float value, float min, float max, string f, string path, bool minExcluded = false) =>
         Check(minExcluded ? value > min && value <= max : value >= min && value <= max, f, path,
@@ -295,7 +271,7 @@ public static partial class GameDataLoader
             }
             catch (Exception e) when (e is FormatException or ArgumentException)
             {
-                throw new DataFileException(f, p + ".color", $"'{record.color}' is not a colour like #RRGGBB", e);
+                throw ContentFile(f).Fault(p + ".color", $"'{record.color}' is not a colour like #RRGGBB", e);
             }
             string name = record.dinoType.ToString();
             result.Add(new DinoSpritesData(

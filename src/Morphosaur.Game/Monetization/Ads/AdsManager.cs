@@ -4,6 +4,7 @@ using Morphosaur.Engine.Logging;
 using Morphosaur.Engine.Scheduling;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
+using Morphosaur.Game.Common;
 using Morphosaur.Game.Monetization.Events;
 
 namespace Morphosaur.Game.Monetization.Ads;
@@ -151,7 +152,6 @@ public class AdsManager : Behaviour
         }
         if (Instance is not null && Instance != this && !Instance.IsDestroyed)
         {
-            AdsReport.RaceIndex++;
             GameObject.Destroy(gameObject);
             return;
         }
@@ -315,9 +315,13 @@ public class AdsManager : Behaviour
     }
 
     /// <summary>Settles a closed interstitial: the game runs again and the gap starts over.</summary>
+    /// <summary>Tells the run's observer how an ad ended.</summary>
+    private static void ReportAd(AdType format, AdCallLocation location, string result) =>
+        RunObserver.Current?.AdEnded(format, location, result, Time.timeAsDouble);
+
     public void InterstitialDismissed()
     {
-        AdsReport.Record(AdType.Interstitial, lastInterCallLocation, AdsReport.Shown);
+        ReportAd(AdType.Interstitial, lastInterCallLocation, AdResult.Shown);
         SettleInterstitial();
     }
 
@@ -339,13 +343,13 @@ public class AdsManager : Behaviour
         switch (adType)
         {
             case AdType.Interstitial:
-                AdsReport.Record(AdType.Interstitial, lastInterCallLocation, AdsReport.Failed);
+                ReportAd(AdType.Interstitial, lastInterCallLocation, AdResult.Failed);
                 SettleInterstitial();
                 break;
             case AdType.Rewarded:
                 if (RewardCompleted is not null)
                 {
-                    AdsReport.Record(AdType.Rewarded, lastRewardedCallLocation, AdsReport.Failed);
+                    ReportAd(AdType.Rewarded, lastRewardedCallLocation, AdResult.Failed);
                     _failedRewardedSettling = true;
                 }
                 _mostFrequentRewardWatched = false;
@@ -370,7 +374,7 @@ public class AdsManager : Behaviour
         {
             // The callback of a rewarded ad already in progress is kept: that ad still settles and calls it once.
             QM_Extensions.ShowAndroidToast(NoInternetToast);
-            AdsReport.Record(AdType.Rewarded, callLocation, AdsReport.Failed);
+            ReportAd(AdType.Rewarded, callLocation, AdResult.Failed);
             userReward(false);
             return;
         }
@@ -394,7 +398,7 @@ public class AdsManager : Behaviour
         else
         {
             RewardCompleted = null;
-            AdsReport.Record(AdType.Rewarded, callLocation, AdsReport.Failed);
+            ReportAd(AdType.Rewarded, callLocation, AdResult.Failed);
             userReward(false);
             QM_Extensions.ShowAndroidToast(NoRewardedAdToast);
         }
@@ -425,7 +429,7 @@ public class AdsManager : Behaviour
             RewardCompleted = null;
             if (!_failedRewardedSettling)
             {
-                AdsReport.Record(AdType.Rewarded, lastRewardedCallLocation, _mostFrequentRewardWatched ? AdsReport.Rewarded : AdsReport.NotRewarded);
+                ReportAd(AdType.Rewarded, lastRewardedCallLocation, _mostFrequentRewardWatched ? AdResult.Rewarded : AdResult.NotRewarded);
             }
             reward(_mostFrequentRewardWatched);
         }
@@ -502,7 +506,7 @@ public class AdsManager : Behaviour
     public void AppOpenDismissed()
     {
         QM_Extensions.LogDebug("Ads Manager: App open Dismissed");
-        AdsReport.Record(AdType.AppOpen, lastAppOpenCallLocation, AdsReport.Shown);
+        ReportAd(AdType.AppOpen, lastAppOpenCallLocation, AdResult.Shown);
         if (BannerIsVisible)
         {
             ShowBanner(AdCallLocation.Banner);

@@ -21,7 +21,7 @@ public static class AdsObjects
         EngineRuntime.RegisterReset(static () => _settings = null);
     }
 
-    /// <summary>The checked settings, read on first use; a bad file throws <see cref="Levels.Data.DataFileException"/>.</summary>
+    /// <summary>The checked settings, read on first use; a bad file throws <see cref="Engine.Storage.JsonFileException"/>.</summary>
     public static AdsSetting Settings => _settings ??= AdsSettingLoader.Load();
 
     public const string FillToggle = "Ads fill";

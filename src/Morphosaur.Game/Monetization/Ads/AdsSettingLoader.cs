@@ -8,11 +8,13 @@ namespace Morphosaur.Game.Monetization.Ads;
 
 /// <summary>
 /// Reads <c>adsSetting.json</c> beside the other content files and checks it; a fault stops the start with a
-/// <see cref="DataFileException"/> naming the file, the JSON path and the reason.
+/// <see cref="JsonFileException"/> naming the file, the JSON path and the reason.
 /// </summary>
 public static class AdsSettingLoader
 {
     public const string FileName = "adsSetting.json";
+
+    private static readonly JsonFile Source = GameDataLoader.ContentFile(FileName);
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -25,34 +27,12 @@ public static class AdsSettingLoader
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { GameDataLoader.RequireEveryContentMember } },
     };
 
-    public static AdsSetting Load(string? directory = null)
-    {
-        string path = Path.Combine(directory ?? GameDataLoader.DefaultDirectory, FileName);
-        string text;
-        try
-        {
-            text = RegularFile.ReadAllText(path, RegularFile.MaxContentBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFileException(FileName, "$", $"cannot be read ({e.Message})", e);
-        }
-        return Parse(text);
-    }
+    public static AdsSetting Load(string? directory = null) =>
+        Parse(Source.ReadText(Path.Combine(directory ?? GameDataLoader.DefaultDirectory, FileName), RegularFile.MaxContentBytes));
 
     public static AdsSetting Parse(string text)
     {
-        AdsSetting settings;
-        try
-        {
-            settings = JsonSerializer.Deserialize<AdsSetting>(text, Options) ?? throw new DataFileException(FileName, "$", "holds null instead of an object");
-        }
-        catch (JsonException e)
-        {
-            string message = e.Message;
-            int at = message.IndexOf(" Path:", StringComparison.Ordinal);
-            throw new DataFileException(FileName, e.Path ?? "$", at > 0 ? message[..at] : message, e);
-        }
+        AdsSetting settings = Source.Deserialize<AdsSetting>(text, Options);
         Validate(settings);
         return settings;
     }
@@ -110,11 +90,5 @@ public static class AdsSettingLoader
         }
     }
 
-    private static void Check(bool ok, string path, string reason)
-    {
-        if (!ok)
-        {
-            throw new DataFileException(FileName, path, reason);
-        }
-    }
+    private static void Check(bool ok, string path, string reason) => Source.Check(ok, path, reason);
 }

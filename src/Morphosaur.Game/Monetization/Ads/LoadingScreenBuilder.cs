@@ -24,27 +24,8 @@ public static class LoadingScreenBuilder
     /// <summary>The screen, built inactive: the ads manager switches it on as the scene loads.</summary>
     public static MrecLoadingScreen Build(bool showMrec)
     {
-        Canvas canvas = Canvas.Create("MREC loading screen", Theme.Layers.Splash);
-        canvas.gameObject.SetActive(false);
-        RectTransform root = canvas.rectTransform;
-
-        RectTransform back = UiObjects.Child("Background", root);
-        back.Stretch();
-        back.gameObject.AddComponent<Image>(i =>
-        {
-            i.color = Theme.SplashTop;
-            i.raycastTarget = true;
-        });
-        // The screen takes all input while it shows: the background the pointer, a modal scope the keys and the pad.
-        canvas.gameObject.AddComponent<UiScope>(s =>
-        {
-            s.modal = true;
-            s.priority = Theme.Layers.Splash;
-        });
-
-        // The title, bar and line keep the portrait frame's places, shrunk with it on a short canvas, so the MREC
-        // between them stays clear of them in any window.
-        RectTransform frame = root.PortraitFrame();
+        // The title, bar and line keep the portrait frame's places, so the MREC between them stays clear of them in any window.
+        RectTransform frame = LoadingCover.Build("MREC loading screen", active: false, out RectTransform canvas);
         RectTransform title = UiObjects.Child("Title", frame, new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(1000f, 160f));
         title.gameObject.AddComponent<Text>(t =>
         {

@@ -1,5 +1,4 @@
 using Morphosaur.Engine.Core;
-using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Monetization.Events;
 
@@ -9,7 +8,7 @@ namespace Morphosaur.Game.Monetization.Ads;
 /// The short loading screen of every load after the first (each level is a reload): the splash's bar without the
 /// hurry, with an MREC shown while it fills when asked. On the first load after launch it ends at once.
 /// </summary>
-public sealed class MrecLoadingScreen : Behaviour
+public sealed class MrecLoadingScreen : LoadingScreen
 {
     private static MrecLoadingScreen? _instance;
 
@@ -22,15 +21,8 @@ public sealed class MrecLoadingScreen : Behaviour
         });
     }
 
-    public RectTransform? loadingFillRT;
-    public float splashTime = 7f;
-    public float editorSplashTime = 1.5f;
-    public float slowDownAtFill = 0.7f;
     public bool showMrec;
     public bool invokeScreenEndFirstTime;
-    private float _startingFillXPos;
-    private float _lastFill;
-    private bool _firstTimeLoad;
     private bool _mrecShown;
     private bool _ended;
     public UiEvent onLoadingScreenEnded = new();
@@ -38,23 +30,20 @@ public sealed class MrecLoadingScreen : Behaviour
     /// <summary>The screen is running.</summary>
     public static bool isLoading { get; private set; }
 
-    public float Fill => _lastFill;
-
     /// <summary>This screen asked for the MREC.</summary>
     public bool MrecShown => _mrecShown;
 
     protected override void Awake()
     {
-        _startingFillXPos = loadingFillRT?.anchoredPosition.X ?? 0f;
+        base.Awake();
         _instance = this;
         isLoading = true;
-        _firstTimeLoad = SplashScreenManager.FirstLoadNow;
     }
 
     protected override void Start()
     {
         _mrecShown = false;
-        if (_firstTimeLoad)
+        if (FirstTimeLoad)
         {
             EndTheScreen();
             return;
@@ -73,9 +62,8 @@ public sealed class MrecLoadingScreen : Behaviour
         {
             return;
         }
-        _lastFill += LoadingBarFill.Step(Time.deltaTime, splashTime, _lastFill, slowDownAtFill, hurry: false);
-        LoadingBarFill.Place(loadingFillRT, _startingFillXPos, _lastFill);
-        if (_lastFill >= 1f)
+        AddFill(FillStep(hurry: false));
+        if (fill >= 1f)
         {
             EndTheScreen();
         }
@@ -93,7 +81,7 @@ public sealed class MrecLoadingScreen : Behaviour
         {
             _instance = null;
         }
-        if (!_firstTimeLoad || invokeScreenEndFirstTime)
+        if (!FirstTimeLoad || invokeScreenEndFirstTime)
         {
             onLoadingScreenEnded.Invoke();
         }

@@ -1,6 +1,5 @@
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Logging;
-using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 
 namespace Morphosaur.Game.Monetization.Ads;
@@ -11,14 +10,12 @@ namespace Morphosaur.Game.Monetization.Ads;
 /// effects, switch pops and name changes are skipped. Its end also waits for the queued interface pictures
 /// (<see cref="SpriteWarmup"/>), so the first menu never stalls on them.
 /// </summary>
-public sealed class SplashScreenManager : Behaviour
+public sealed class SplashScreenManager : LoadingScreen
 {
     public const string MissingInstanceMessage = "Splash Screen Instance was not found";
 
     /// <summary>The fill above which the bar waits for the pictures still being made.</summary>
     public const float WarmupHold = 0.95f;
-
-    private const float FirstLoadWindow = 3f;
 
     static SplashScreenManager()
     {
@@ -29,30 +26,14 @@ public sealed class SplashScreenManager : Behaviour
         });
     }
 
-    public RectTransform? loadingFillRT;
-    public float splashTime = 7f;
-    public float editorSplashTime = 1.5f;
-    public float slowDownAtFill = 0.7f;
     public bool invokeSplashScreenEndedOnSceneLoad;
-    private float _startingFillXPos;
-    private float _lastFill;
     private bool _fillImmediately;
-    private bool _firstTimeLoad;
     private static SplashScreenManager? _instance;
-
-    /// <summary>Shows the fill on the bar's picture (0 to 1) as well as sliding it.</summary>
-    public Action<float>? showFill;
 
     /// <summary>A splash is running; only the splash itself writes it.</summary>
     public static bool isLoading { get; private set; }
 
     public UiEvent onSplashScreenEnded { get; } = new();
-
-    /// <summary>Whether a splash made now belongs to the first load after launch, the one it fills on.</summary>
-    public static bool FirstLoadNow => Time.time < FirstLoadWindow;
-
-    /// <summary>How full the bar is, 0 at the start and 1 (or just above) at the end.</summary>
-    public float fill => _lastFill;
 
     /// <summary>Hurries the running splash: called when an app-open ad shows over it.</summary>
     public static void FillImmediately()
@@ -69,22 +50,21 @@ public sealed class SplashScreenManager : Behaviour
 
     protected override void Awake()
     {
-        _startingFillXPos = loadingFillRT?.anchoredPosition.X ?? 0f;
+        base.Awake();
         _fillImmediately = false;
         _instance = this;
         isLoading = true;
-        _firstTimeLoad = FirstLoadNow;
     }
 
     protected override void Start()
     {
-        if (!_firstTimeLoad)
+        if (!FirstTimeLoad)
         {
             EndTheSplash();
             return;
         }
         transform.SetAsLastSibling();
-        FillAmountAddition = 0f;
+        AddFill(0f);
     }
 
     protected override void Update()
@@ -94,30 +74,15 @@ public sealed class SplashScreenManager : Behaviour
             return;
         }
         SpriteWarmup.Step();
-        float step = LoadingBarFill.Step(Time.deltaTime, splashTime, _lastFill, slowDownAtFill, _fillImmediately);
-        if (!SpriteWarmup.done && _lastFill + step > WarmupHold)
+        float step = FillStep(_fillImmediately);
+        if (!SpriteWarmup.done && fill + step > WarmupHold)
         {
-            step = MathF.Max(0f, WarmupHold - _lastFill);
+            step = MathF.Max(0f, WarmupHold - fill);
         }
-        FillAmountAddition = step;
-        if (_lastFill >= 1f)
+        AddFill(step);
+        if (fill >= 1f)
         {
             EndTheSplash();
-        }
-    }
-
-    /// <summary>Adds to the fill and slides the bar from its start toward 0.</summary>
-    private float FillAmountAddition
-    {
-        set
-        {
-            _lastFill += value;
-            float shown = Mathf.Clamp01(_lastFill);
-            if (loadingFillRT is not null)
-            {
-                loadingFillRT.anchoredPosition = new System.Numerics.Vector2(_startingFillXPos + (0f - _startingFillXPos) * shown, 0f);
-            }
-            showFill?.Invoke(shown);
         }
     }
 
@@ -130,7 +95,7 @@ public sealed class SplashScreenManager : Behaviour
         }
         isLoading = false;
         _instance = null;
-        if (_firstTimeLoad || invokeSplashScreenEndedOnSceneLoad)
+        if (FirstTimeLoad || invokeSplashScreenEndedOnSceneLoad)
         {
             onSplashScreenEnded.Invoke();
         }

@@ -24,13 +24,7 @@ public static class SplashView
 
     public static SplashScreenManager Build()
     {
-        RectTransform canvas = UiKit.LayerCanvas("SplashCanvas", Theme.Layers.Splash);
-        RectTransform root = canvas.Add("Splash").Fill();
-        // While it shows the splash takes all input: its picture the pointer, its modal scope the keys and the pad.
-        root.Image(null, Theme.SplashTop, raycastTarget: true);
-        canvas.Scope(Theme.Layers.Splash, modal: true);
-        // The picture keeps the portrait frame's places, shrunk with it on a short canvas, centred on a wide one.
-        RectTransform frame = root.PortraitFrame();
+        RectTransform frame = LoadingCover.Build("SplashCanvas", active: true, out RectTransform canvas);
         frame.Add("Sun", s => s.At(UiAnchor.Center, new Vector2(0f, 260f), new Vector2(900f, 900f)).Image(UiPictures.Glow, Theme.Gold.WithAlpha(0.3f)));
         frame.Add("Hero", h => h.At(UiAnchor.Center, new Vector2(0f, 200f), new Vector2(720f, 720f))).Image(SpeciesPictures.For(DinoType.Styracosaurus).progImage, Color.white).preserveAspect = true;
         frame.Add("Title", t => t.At(UiAnchor.Top, new Vector2(0f, -260f), new Vector2(1000f, 200f))).OverlayLabel(Title, 130);

@@ -138,7 +138,7 @@ public sealed class DinoUpgradeCardHandler : Behaviour
     private void PerformUpgrade(DinoUpgradeData offer, int cost)
     {
         Prefs.SetDinoLevel(offer.dinoType, offer.NextUpgradeLevel);
-        RewardLedger.Upgraded(offer.dinoType, offer.NextUpgradeLevel, cost);
+        RunObserver.Current?.SpeciesUpgraded(offer.dinoType, offer.NextUpgradeLevel, cost);
         _scalling = true;
         Transform animated = Animated;
         animated.DOScale(Vector3.Zero, ShrinkSeconds).OnComplete(() =>

@@ -89,7 +89,7 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
         if (_unlocked)
         {
             Prefs.UnlockDino(dino);
-            RewardLedger.Unlocked(dino, early: false);
+            RunObserver.Current?.SpeciesUnlocked(dino, early: false);
         }
         ShowName(dino);
         if (DataManager.instance is { } dataManager)
@@ -141,7 +141,7 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
             _unlocked = true;
             DinoType dino = ProgressingDino;
             Prefs.UnlockDino(dino);
-            RewardLedger.Unlocked(dino, early: true);
+            RunObserver.Current?.SpeciesUnlocked(dino, early: true);
             LevelManager.Instance?.MoveLevelIndexerToDino(dino);
             ShowUnlocked();
         });

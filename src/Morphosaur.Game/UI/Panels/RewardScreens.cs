@@ -31,7 +31,6 @@ public sealed class RewardScreens : Behaviour
             s.offer = raceView is null ? null : SpecialOfferView.Build(raceView, raceView.gameObject.GetComponent<Hud.GameplayPanelHandler>()?.switchingButtonGrid);
             s.cards = cardSlot is null ? null : UpgradeCardsView.Build(cardSlot);
         });
-        root.AddComponent<RewardLedgerWatch>();
         if (RewardsAutoplay.Enabled)
         {
             root.AddComponent<RewardsAutoplayer>(a => a.screens = screens);

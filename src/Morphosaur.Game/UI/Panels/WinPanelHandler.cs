@@ -2,6 +2,7 @@ using System.Globalization;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
+using Morphosaur.Game.Common;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Monetization.Events;
 
@@ -186,7 +187,7 @@ public sealed class WinPanelHandler : Behaviour, IWinPanel
     {
         GoldPaid = gold;
         UIManager.instance?.AddUpdate_GoldCount(gold);
-        RewardLedger.RewardPaid(gold);
+        RunObserver.Current?.RewardPaid(gold);
     }
 
     private void CollectCurrency(bool multiply)

@@ -55,8 +55,8 @@ public sealed class AdsManagerTests : AdsTestBase
         CloseAdAfter();
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(
-            [(AdType.Rewarded, AdCallLocation.Multiplier, AdsReport.NotRewarded), (AdType.Interstitial, AdCallLocation.LevelEnd, AdsReport.Shown)],
-            AdsReport.Entries.Select(e => (e.format, e.location, e.result)));
+            [(AdType.Rewarded, AdCallLocation.Multiplier, AdResult.NotRewarded), (AdType.Interstitial, AdCallLocation.LevelEnd, AdResult.Shown)],
+            Observed.Ads);
     }
 
     public static TheoryData<double, bool, string> WatchTimes => new()
@@ -92,7 +92,7 @@ public sealed class AdsManagerTests : AdsTestBase
         Assert.True(FullScreenAdView.Current!.Close());
         Host.Step(3);
         Assert.Equal([true], outcomes);
-        Assert.Equal(AdsReport.Rewarded, Assert.Single(AdsReport.Entries).result);
+        Assert.Equal(AdResult.Rewarded, Assert.Single(Observed.Ads).Result);
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public sealed class AdsManagerTests : AdsTestBase
         Assert.NotNull(FullScreenAdView.Current);
         CloseAdAfter();
         Assert.Equal([false, false], outcomes);
-        Assert.Equal([AdsReport.Failed, AdsReport.NotRewarded], AdsReport.Entries.Select(e => e.result));
+        Assert.Equal([AdResult.Failed, AdResult.NotRewarded], Observed.Ads.Select(e => e.Result));
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public sealed class AdsManagerTests : AdsTestBase
         Host.Step(3);
         Assert.Equal(1, dismissed);
         Assert.False(Manager.adsGapOver);
-        Assert.Equal(AdsReport.Failed, Assert.Single(AdsReport.Entries).result);
+        Assert.Equal(AdResult.Failed, Assert.Single(Observed.Ads).Result);
     }
 
     [Fact]
@@ -344,7 +344,6 @@ public sealed class AdsManagerTests : AdsTestBase
         Assert.Same(first, AdsManager.Instance);
         Assert.True(copy.IsDestroyed);
         Assert.True(MrecLoadingScreen.isLoading);
-        Assert.Equal(1, AdsReport.RaceIndex);
         GameObject.Destroy(GameObject.FindObjectOfType<MrecLoadingScreen>()!.gameObject);
     }
 

@@ -77,7 +77,7 @@ public sealed class AdsRunTests : AdsTestBase
                 Assert.True(shows[i].Shown - shows[i - 1].Closed >= gap - 0.05, $"interstitial at {shows[i].Shown:F2} s, {shows[i].Shown - shows[i - 1].Closed:F2} s after the last ad");
             }
         }
-        Assert.All(AdsReport.Entries.Where(e => e.format == AdType.Interstitial && e.result == AdsReport.Shown), e => Assert.Equal(AdCallLocation.LevelEnd, e.location));
-        Assert.Equal(outcomes.Count(o => o.Rewarded), AdsReport.Entries.Count(e => e.result == AdsReport.Rewarded));
+        Assert.All(Observed.Ads.Where(e => e.Format == AdType.Interstitial && e.Result == AdResult.Shown), e => Assert.Equal(AdCallLocation.LevelEnd, e.Location));
+        Assert.Equal(outcomes.Count(o => o.Rewarded), Observed.Ads.Count(e => e.Result == AdResult.Rewarded));
     }
 }

@@ -41,7 +41,7 @@ public sealed class AdsSettingTests : GameTestBase
     {
         string text = File.ReadAllText(Path.Combine(GameDataLoader.DefaultDirectory, AdsSettingLoader.FileName));
         Assert.Contains(good, text);
-        var error = Assert.Throws<DataFileException>(() => AdsSettingLoader.Parse(text.Replace(good, bad)));
+        var error = Assert.Throws<JsonFileException>(() => AdsSettingLoader.Parse(text.Replace(good, bad)));
         Assert.Equal(AdsSettingLoader.FileName, error.File);
         Assert.Equal(path, error.JsonPath);
         Assert.NotEmpty(error.Reason);

@@ -39,7 +39,7 @@ public sealed class RewardScreensTests : GameTestBase
         _scene.Seconds(0.5f);
         Assert.True(screens.win.CurrencyCollected);
         Assert.Equal(150, Prefs.UserGoldBars);
-        Assert.Equal(100, RewardLedger.Races.Single().reward);
+        Assert.Equal([100], Observed.Rewards);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class RewardScreensTests : GameTestBase
         _scene.Seconds(0.5f);
         Assert.True(Prefs.UserReviewed);
         Assert.Equal(1, Prefs.GetDinoLevel(DinoType.Struthiomimus));
-        Assert.Empty(RewardLedger.UpgradesBeforeFirstRace);
+        Assert.Empty(Observed.Upgrades);
     }
 
     [Theory]

@@ -106,7 +106,7 @@ public sealed class UpgradeCardTests : GameTestBase
         _scene.Seconds(0.3f);
         Assert.False(card.IsUpgrading);
         Assert.Equal("TO LEVEL 3", card.levelText!.text);
-        Assert.Equal([new UpgradeRecord(DinoType.Struthiomimus, 2, RewardsFixture.Price(DinoType.Struthiomimus, 2))], RewardLedger.UpgradesBeforeFirstRace);
+        Assert.Equal([(DinoType.Struthiomimus, 2, RewardsFixture.Price(DinoType.Struthiomimus, 2))], Observed.Upgrades);
     }
 
     [Fact]
@@ -126,6 +126,6 @@ public sealed class UpgradeCardTests : GameTestBase
         Assert.Equal(5, Prefs.GetDinoLevel(DinoType.Struthiomimus));
         Assert.Equal(0, Prefs.UserGoldBars);
         Assert.Equal([AdCallLocation.DinoUpgrade, AdCallLocation.DinoUpgrade], ads.Requests);
-        Assert.Equal(0, RewardLedger.UpgradesBeforeFirstRace.Single().cost);
+        Assert.Equal(0, Observed.Upgrades.Single().Cost);
     }
 }

@@ -1,6 +1,6 @@
 using Morphosaur.Game.Race;
 
-namespace Morphosaur.Game.UI.Panels;
+namespace Morphosaur.Reports;
 
 /// <summary>The gold one race's win paid, the species it unlocked, and the upgrades bought between it and the next race.</summary>
 public sealed class RaceEconomy

@@ -1,6 +1,7 @@
+using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Monetization.Events;
 
-namespace Morphosaur.Game.Monetization.Ads;
+namespace Morphosaur.Reports;
 
 /// <summary>
 /// One ad outcome for the run's report: its format, where it was asked for, the game time since the run began
