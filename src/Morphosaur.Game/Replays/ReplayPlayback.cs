@@ -13,7 +13,7 @@ namespace Morphosaur.Game.Replays;
 /// After the last recorded frame a moment more is played at the host's pace, so the race's end shows (a race restarted
 /// half-way holds still instead), and the run ends. While the person watching holds the race's pause panel open, the
 /// playback stands: each frame then takes no recorded frame and no game time (the panel's own motion runs on the
-/// host's clock), so on resume the next recorded frame plays as it would have.
+/// host's clock), so on resume the next recorded frame plays as it would have; its Restart plays the recording again.
 /// </summary>
 public static class ReplayPlayback
 {
@@ -30,12 +30,14 @@ public static class ReplayPlayback
             _framesPlayed = 0;
             _played = null;
             Holding = false;
+            _scenesBuilt = 0;
             SettleFrames = SettleFramesHeadless;
         });
     }
 
     private static int _framesPlayed;
     private static string? _played;
+    private static int _scenesBuilt;
 
     public static Replay? Current { get; private set; }
 
@@ -56,13 +58,33 @@ public static class ReplayPlayback
     public static void Prepare(Replay replay)
     {
         Current = replay;
+        _scenesBuilt = 0;
+        Rewind(replay);
+        GameLoop.FrameTimeOverride = NextFrame;
+    }
+
+    /// <summary>
+    /// Called first in the race scene's build: a scene built again during a playback (the watcher's Restart in the
+    /// pause) plays the recording again from its start.
+    /// </summary>
+    public static void SceneBuilding()
+    {
+        if (Current is { } replay && _scenesBuilt++ > 0)
+        {
+            Rewind(replay);
+        }
+    }
+
+    /// <summary>Puts the streams, clocks and values where the recording found them, at its first frame.</summary>
+    private static void Rewind(Replay replay)
+    {
         _framesPlayed = 0;
+        _played = null;
         Holding = false;
         ReplayPrefs.Apply(replay.prefs);
         Prefs.UserName = replay.userName;
         GameRandom.Restore(replay.raceRandom, replay.servicesRandom);
         GameLoop.RestoreClock(replay.clock);
-        GameLoop.FrameTimeOverride = NextFrame;
     }
 
     private static double NextFrame(double hostSeconds)

@@ -27,14 +27,8 @@ public sealed class ReplayPauseTests : GameTestBase
         Replay replay = Record(level: 4, seed: 7);
         int pressFrame = replay.events.First(e => e.kind == ReplayEventKind.Press && e.frame > replay.events[0].frame + 120).frame;
 
-        EngineRuntime.FreshStart();
-        SaveStore.Close();
-        using var playbackSave = new TempSave();
-        Application.persistentDataPath = playbackSave.DirectoryPath;
-        ReplayPlayback.Prepare(replay);
-        GameScene.Register();
-        SceneManager.LoadScene(GameScene.Name);
-        var host = new HeadlessHost();
+        using TempSave save = PlaybackSave();
+        HeadlessHost host = StartPlayback(replay, save);
         // Frames counted from the scene's load at which the watcher pauses, and for how many frames each pause is held.
         var pauses = new Queue<(int At, int Held)>([(pressFrame - 1, 90), (pressFrame + 200, 1), (pressFrame + 400, 300)]);
         int held = 0;
@@ -64,6 +58,53 @@ public sealed class ReplayPauseTests : GameTestBase
         Assert.Null(ReplayPlayback.Difference());
         Assert.Equal(replay.frames.Count + ReplayPlayback.SettleFrames + 1 + held, host.FramesRun);
         Assert.DoesNotContain(Errors, e => e.Contains("was not played in its frame", StringComparison.Ordinal));
+    }
+
+    /// <summary>The pause's Restart during a playback plays the recording again from its start, to the recorded race.</summary>
+    [Fact]
+    public void Restarting_from_the_pause_plays_the_recording_again_from_its_start()
+    {
+        Replay replay = Record(level: 3, seed: 2);
+        using TempSave save = PlaybackSave();
+        HeadlessHost host = StartPlayback(replay, save);
+        bool restarted = false;
+        int framesBeforeRestart = 0;
+        while (!Application.QuitRequested && host.FramesRun < 2 * replay.frames.Count + 1000)
+        {
+            host.Step();
+            ConsentDialogView.Current?.Choose(ConsentChoice.DoNotConsent);
+            if (!restarted && ReplayPlayback.Frame >= replay.frames.Count / 2 && UIManager.instance!.CanPause)
+            {
+                UIManager.instance.OpenPause();
+                host.Step(30);
+                UIManager.instance.RestartFromPause();
+                restarted = true;
+                framesBeforeRestart = host.FramesRun;
+            }
+        }
+
+        Assert.True(restarted && Application.QuitRequested, "the playback was not restarted, or never ended");
+        Assert.Null(ReplayPlayback.Difference());
+        // The reload's own frames (the restart waits a frame for any ad) and the recording once more, from its start.
+        Assert.InRange(host.FramesRun - framesBeforeRestart, replay.frames.Count + ReplayPlayback.SettleFrames, replay.frames.Count + ReplayPlayback.SettleFrames + 5);
+        Assert.DoesNotContain(Errors, e => e.Contains("was not played in its frame", StringComparison.Ordinal));
+    }
+
+    /// <summary>A fresh start on a save of its own, as the replay command plays back.</summary>
+    private static TempSave PlaybackSave()
+    {
+        EngineRuntime.FreshStart();
+        SaveStore.Close();
+        return new TempSave();
+    }
+
+    private static HeadlessHost StartPlayback(Replay replay, TempSave save)
+    {
+        Application.persistentDataPath = save.DirectoryPath;
+        ReplayPlayback.Prepare(replay);
+        GameScene.Register();
+        SceneManager.LoadScene(GameScene.Name);
+        return new HeadlessHost();
     }
 
     private static Vector3[] Places() => [.. GameObject.FindObjectsOfType<MainController>().Select(r => r.transform.position)];
