@@ -48,6 +48,7 @@ public static class GameScene
     {
         // First of all, so the replay sees the random streams and the clocks before anything of the scene uses them.
         ReplayRecorder.BeginScene();
+        ReplayPlayback.SceneBuilding();
         GamePhysics.Apply();
         InterfaceScale.Apply();
         GameData data = Data;

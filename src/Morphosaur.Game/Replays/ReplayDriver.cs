@@ -1,5 +1,4 @@
 using Morphosaur.Engine.Core;
-using Morphosaur.Engine.Timing;
 using Morphosaur.Game.Common;
 using Morphosaur.Game.Race;
 using Morphosaur.Game.UI;
@@ -10,7 +9,8 @@ namespace Morphosaur.Game.Replays;
 /// <summary>
 /// Hands the race what reached it in the recording, in the same frame and the same part of it: a press made in the
 /// input phase before the fixed steps, one made in a fixed step in that step, one made after the steps (a bot's press
-/// in its update, a revive earned by an ad) in this behaviour's update, which sits where the racing bot's does.
+/// in its update, a revive earned by an ad) in this behaviour's update, which sits where the racing bot's does. A
+/// frame held paused by the person watching plays nothing.
 /// </summary>
 public sealed class ReplayDriver : Behaviour
 {
@@ -48,7 +48,8 @@ public sealed class ReplayDriver : Behaviour
         }
     }
 
-    private int Frame => _replay is null ? -1 : Time.frameCount - _replay.clock.FrameCount - 1;
+    /// <summary>The recorded frame being played: frames the person watching holds paused are not counted.</summary>
+    private static int Frame => ReplayPlayback.Frame;
 
     private void OnInput()
     {
@@ -70,7 +71,7 @@ public sealed class ReplayDriver : Behaviour
 
     private void Play(FrameStage stage, int step)
     {
-        if (_replay is not { } replay)
+        if (_replay is not { } replay || ReplayPlayback.Holding)
         {
             return;
         }

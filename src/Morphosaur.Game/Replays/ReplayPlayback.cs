@@ -2,6 +2,7 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
+using Morphosaur.Game.UI;
 
 namespace Morphosaur.Game.Replays;
 
@@ -10,7 +11,9 @@ namespace Morphosaur.Game.Replays;
 /// race reads are put where the recording found them, and every frame then takes the recorded length and time scale;
 /// a <see cref="ReplayDriver"/> on the player's racer hands it what reached it, at the same place in the same frame.
 /// After the last recorded frame a moment more is played at the host's pace, so the race's end shows (a race restarted
-/// half-way holds still instead), and the run ends.
+/// half-way holds still instead), and the run ends. While the person watching holds the race's pause panel open, the
+/// playback stands: each frame then takes no recorded frame and no game time (the panel's own motion runs on the
+/// host's clock), so on resume the next recorded frame plays as it would have; its Restart plays the recording again.
 /// </summary>
 public static class ReplayPlayback
 {
@@ -26,18 +29,27 @@ public static class ReplayPlayback
             Current = null;
             _framesPlayed = 0;
             _played = null;
+            Holding = false;
+            _scenesBuilt = 0;
             SettleFrames = SettleFramesHeadless;
         });
     }
 
     private static int _framesPlayed;
     private static string? _played;
+    private static int _scenesBuilt;
 
     public static Replay? Current { get; private set; }
 
     public static bool Active => Current is not null;
 
     public static int SettleFrames { get; set; } = SettleFramesHeadless;
+
+    /// <summary>The recorded frame being played, counted from the scene's load (-1 before the first).</summary>
+    public static int Frame => _framesPlayed - 1;
+
+    /// <summary>This frame is one the person watching holds paused: it plays no recorded frame and nothing reaches the race.</summary>
+    public static bool Holding { get; private set; }
 
     /// <summary>Every recorded frame has been played.</summary>
     public static bool RecordingPlayed => Current is { } replay && _framesPlayed >= replay.frames.Count;
@@ -46,18 +58,46 @@ public static class ReplayPlayback
     public static void Prepare(Replay replay)
     {
         Current = replay;
+        _scenesBuilt = 0;
+        Rewind(replay);
+        GameLoop.FrameTimeOverride = NextFrame;
+    }
+
+    /// <summary>
+    /// Called first in the race scene's build: a scene built again during a playback (the watcher's Restart in the
+    /// pause) plays the recording again from its start.
+    /// </summary>
+    public static void SceneBuilding()
+    {
+        if (Current is { } replay && _scenesBuilt++ > 0)
+        {
+            Rewind(replay);
+        }
+    }
+
+    /// <summary>Puts the streams, clocks and values where the recording found them, at its first frame.</summary>
+    private static void Rewind(Replay replay)
+    {
         _framesPlayed = 0;
+        _played = null;
+        Holding = false;
         ReplayPrefs.Apply(replay.prefs);
         Prefs.UserName = replay.userName;
         GameRandom.Restore(replay.raceRandom, replay.servicesRandom);
         GameLoop.RestoreClock(replay.clock);
-        GameLoop.FrameTimeOverride = NextFrame;
     }
 
     private static double NextFrame(double hostSeconds)
     {
         if (Current is not { } replay)
         {
+            return hostSeconds;
+        }
+        // The pause panel holds the time scale at 0 in a race; a playback holds its recorded frames as well.
+        Holding = UIManager.instance?.pausePanel is { isActive: true };
+        if (Holding)
+        {
+            Time.timeScale = 0f;
             return hostSeconds;
         }
         int index = _framesPlayed++;

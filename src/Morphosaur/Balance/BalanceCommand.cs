@@ -29,9 +29,14 @@ public static partial class BalanceCommand
         };
         var styles = new Option<IReadOnlyList<PlayerStyle>?>("--styles")
         {
-            Description = $"Player styles to race, separated by commas (default all: {string.Join(",", PlayerStyle.All.Select(s => s.Name))})",
+            Description = $"Player styles to race, separated by commas (default all: {string.Join(",", PlayerStyle.All.Select(s => s.Name))}); with --replays the replays race beside them, and '{PlayerStyle.Replays.Name}' alone races only the replays",
             HelpName = "LIST",
             CustomParser = ParseStyles,
+        };
+        var replays = new Option<string>("--replays")
+        {
+            Description = $"Folder of people's replays (its *.replay files, not its subfolders, at most {BalanceReplays.MaximumFiles}), each played back headless and counted for its level as the style '{PlayerStyle.Replays.Name}'; replays of another version, build or content, damaged or cut short are skipped",
+            HelpName = "DIR",
         };
         var output = new Option<string>("--out")
         {
@@ -59,10 +64,11 @@ public static partial class BalanceCommand
             }
         });
 
-        var command = new Command(Name, "Race every level headless with several seeds, as the bot, a never-switching player and human-like players, and chart the difficulty curve per style");
+        var command = new Command(Name, "Race every level headless with several seeds, as the bot, a never-switching player and human-like players (and people's replays played back), and chart the difficulty curve per style");
         command.Options.Add(levels);
         command.Options.Add(seeds);
         command.Options.Add(styles);
+        command.Options.Add(replays);
         command.Options.Add(output);
         command.Options.Add(jobs);
         command.SetAction(parsed =>
@@ -83,13 +89,36 @@ public static partial class BalanceCommand
                 Console.Error.WriteLine($"morphosaur: --levels goes up to {levelCount}, the number of levels, not {last}.");
                 return GameRunner.ExitBadArguments;
             }
+            IReadOnlyList<PlayerStyle> chosen = parsed.GetValue(styles) ?? PlayerStyle.All;
+            string? replayFolder = parsed.GetValue(replays);
+            BalanceReplaySet? replaySet = null;
+            if (replayFolder is null && chosen.Contains(PlayerStyle.Replays))
+            {
+                Console.Error.WriteLine($"morphosaur: --styles {PlayerStyle.Replays.Name} needs --replays DIR, the folder of replays to race.");
+                return GameRunner.ExitBadArguments;
+            }
+            if (replayFolder is not null)
+            {
+                replaySet = BalanceReplays.Read(replayFolder, levelCount, first, last, out string? unusable);
+                if (unusable is not null)
+                {
+                    foreach (SkippedReplay skipped in replaySet?.Skipped ?? [])
+                    {
+                        Console.Error.WriteLine($"morphosaur: skipped {skipped.File}: {skipped.Reason}");
+                    }
+                    Console.Error.WriteLine($"morphosaur: {unusable}");
+                    return GameRunner.ExitBadArguments;
+                }
+            }
             if (BalanceOutput.Prepare(parsed.GetValue(output)!) is string problem)
             {
                 Console.Error.WriteLine($"morphosaur: {problem}");
                 return GameRunner.ExitBadArguments;
             }
             (int firstSeed, int lastSeed) = parsed.GetValue(seeds) ?? (1, BalanceOptions.DefaultSeeds);
-            var options = new BalanceOptions(first, last, firstSeed, lastSeed, parsed.GetValue(styles) ?? PlayerStyle.All, parsed.GetValue(output)!, parsed.GetValue(jobs));
+            // The replays are raced whenever --replays names them; --styles picks the driven styles beside them.
+            PlayerStyle[] driven = [.. chosen.Where(s => s != PlayerStyle.Replays)];
+            var options = new BalanceOptions(first, last, firstSeed, lastSeed, driven, parsed.GetValue(output)!, parsed.GetValue(jobs), replaySet);
             return BalanceRunner.Run(options, AnsiConsole.Console);
         });
         return command;
@@ -145,7 +174,7 @@ public static partial class BalanceCommand
         {
             if (PlayerStyle.Named(name) is not { } style)
             {
-                r.AddError($"--styles takes {string.Join(", ", PlayerStyle.All.Select(s => s.Name))}, separated by commas; not '{name}'.");
+                r.AddError($"--styles takes {string.Join(", ", PlayerStyle.Selectable.Select(s => s.Name))}, separated by commas; not '{name}'.");
                 return [];
             }
             if (!chosen.Contains(style))

@@ -1,10 +1,10 @@
 namespace Morphosaur.Balance;
 
 /// <summary>
-/// What a balance run covers: a range of levels, a range of seeds raced on each, the player styles, where the
-/// results go and how many races run at once.
+/// What a balance run covers: a range of levels, a range of seeds raced on each, the player styles it drives, where
+/// the results go, how many races run at once, and the people's replays played back beside them (of those levels).
 /// </summary>
-public sealed record BalanceOptions(int FirstLevel, int LastLevel, int FirstSeed, int LastSeed, IReadOnlyList<PlayerStyle> Styles, string OutputDirectory, int Jobs)
+public sealed record BalanceOptions(int FirstLevel, int LastLevel, int FirstSeed, int LastSeed, IReadOnlyList<PlayerStyle> Styles, string OutputDirectory, int Jobs, BalanceReplaySet? Replays = null)
 {
     public const int DefaultSeeds = 5;
     public const string DefaultOutputDirectory = "balance";

@@ -45,7 +45,7 @@ public static class BalancePlots
         var plot = new Plot();
         foreach (PlayerStyle style in report.Styles)
         {
-            AddLine(plot, report.For(style), l => 100 * l.WinRate, style.Name, style.Order);
+            AddLine(plot, report.For(style), l => 100 * l.WinRate, style.Name, style.Order, Joined(style));
         }
         plot.Title("Player's win rate per level, one line per style");
         plot.XLabel("level");
@@ -61,7 +61,7 @@ public static class BalancePlots
         var plot = new Plot();
         foreach (PlayerStyle style in report.Styles)
         {
-            AddLine(plot, report.For(style), l => l.MeanPlayerTime, $"{style.Name}'s time", style.Order);
+            AddLine(plot, report.For(style), l => l.MeanPlayerTime, $"{style.Name}'s time", style.Order, Joined(style));
         }
         PlayerStyle first = report.Styles.Contains(PlayerStyle.Bot) ? PlayerStyle.Bot : report.Styles[0];
         AddLine(plot, report.For(first), l => l.MeanWinnerTime, "winner's time", WinnerColour);
@@ -79,7 +79,7 @@ public static class BalancePlots
         var plot = new Plot();
         foreach (PlayerStyle style in report.Styles)
         {
-            AddLine(plot, report.For(style), l => l.MeanPlace, style.Name, style.Order);
+            AddLine(plot, report.For(style), l => l.MeanPlace, style.Name, style.Order, Joined(style));
         }
         int racers = report.Outcomes.Count == 0 ? 6 : report.Outcomes.Max(o => o.Racers);
         plot.Title("Player's place per level (mean over seeds; below the last place: did not finish)");
@@ -158,7 +158,10 @@ public static class BalancePlots
         return plot;
     }
 
-    private static void AddLine(Plot plot, IEnumerable<BalanceLevelSummary> levels, Func<BalanceLevelSummary, double> value, string label, int colour)
+    /// <summary>The replays may cover only some levels, so their points stand alone rather than a line bridging the gaps.</summary>
+    private static bool Joined(PlayerStyle style) => style != PlayerStyle.Replays;
+
+    private static void AddLine(Plot plot, IEnumerable<BalanceLevelSummary> levels, Func<BalanceLevelSummary, double> value, string label, int colour, bool joined = true)
     {
         BalanceLevelSummary[] rows = levels.ToArray();
         if (rows.Length == 0)
@@ -168,8 +171,8 @@ public static class BalancePlots
         var line = plot.Add.Scatter(rows.Select(l => (double)l.Level).ToArray(), rows.Select(value).ToArray());
         line.LegendText = label;
         line.Color = Palette.GetColor(colour);
-        line.LineWidth = 2;
-        line.MarkerSize = 7;
+        line.LineWidth = joined ? 2 : 0;
+        line.MarkerSize = joined ? 7 : 11;
     }
 
     private static void LevelTicks(Plot plot, BalanceReport report)

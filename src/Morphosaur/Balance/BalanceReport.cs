@@ -50,20 +50,34 @@ public sealed class BalanceReport
     /// <summary>The levels raced, in order.</summary>
     public IReadOnlyList<int> LevelNumbers => Levels.Select(l => l.Level).Distinct().Order().ToList();
 
-    /// <summary>The report as JSON; <paramref name="throughput"/>, when given, says how long the run took.</summary>
-    public string ToJson(BalanceThroughput? throughput = null)
+    /// <summary>
+    /// The report as JSON; <paramref name="throughput"/>, when given, says how long the run took, and
+    /// <paramref name="replays"/> which replays were raced and which skipped.
+    /// </summary>
+    public string ToJson(BalanceThroughput? throughput = null, BalanceReplaySet? replays = null)
     {
+        Dictionary<string, object?>? run = throughput is null ? null : new()
+        {
+            ["races"] = throughput.Races,
+            ["failed"] = throughput.Failed,
+            ["jobs"] = throughput.Jobs,
+            ["wallSeconds"] = Math.Round(throughput.WallSeconds, 3),
+            ["simulationCpuSeconds"] = Math.Round(throughput.SimulationCpuSeconds, 3),
+            ["efficiency"] = Math.Round(throughput.Efficiency, 3),
+        };
+        if (run is not null && replays is not null)
+        {
+            run["replays"] = new
+            {
+                folder = Path.GetFullPath(replays.Folder),
+                raced = replays.Replays.Count,
+                otherLevels = replays.OtherLevels,
+                skipped = replays.Skipped.Select(s => new { file = Path.GetFileName(s.File), reason = s.Reason }),
+            };
+        }
         var document = new
         {
-            run = throughput is null ? null : new
-            {
-                races = throughput.Races,
-                failed = throughput.Failed,
-                jobs = throughput.Jobs,
-                wallSeconds = Math.Round(throughput.WallSeconds, 3),
-                simulationCpuSeconds = Math.Round(throughput.SimulationCpuSeconds, 3),
-                efficiency = Math.Round(throughput.Efficiency, 3),
-            },
+            run,
             levels = Levels.Select(l => new
             {
                 level = l.Level,
@@ -80,20 +94,36 @@ public sealed class BalanceReport
                 meanDeaths = Math.Round(l.MeanDeaths, 2),
                 meanSwitches = Math.Round(l.MeanSwitches, 2),
             }),
-            races = Outcomes.OrderBy(o => o.Race.Level).ThenBy(o => o.Race.Style.Order).ThenBy(o => o.Race.Seed).Select(o => new
-            {
-                level = o.Race.Level,
-                seed = o.Race.Seed,
-                style = o.Race.Style.Name,
-                place = o.Place,
-                racers = o.Racers,
-                died = o.PlayerDied,
-                seconds = o.RaceSeconds,
-                playerTime = o.PlayerTime,
-                winnerTime = o.WinnerTime,
-                deaths = o.Deaths,
-                switches = o.Switches,
-            }),
+            races = Outcomes.OrderBy(o => o.Race.Level).ThenBy(o => o.Race.Style.Order).ThenBy(o => o.Race.Seed).ThenBy(o => o.Race.ReplayNumber).Select(o => o.Race.Replay is string file
+                ? (object)new
+                {
+                    level = o.Race.Level,
+                    seed = o.Race.Seed,
+                    style = o.Race.Style.Name,
+                    replay = Path.GetFileName(file),
+                    place = o.Place,
+                    racers = o.Racers,
+                    died = o.PlayerDied,
+                    seconds = o.RaceSeconds,
+                    playerTime = o.PlayerTime,
+                    winnerTime = o.WinnerTime,
+                    deaths = o.Deaths,
+                    switches = o.Switches,
+                }
+                : new
+                {
+                    level = o.Race.Level,
+                    seed = o.Race.Seed,
+                    style = o.Race.Style.Name,
+                    place = o.Place,
+                    racers = o.Racers,
+                    died = o.PlayerDied,
+                    seconds = o.RaceSeconds,
+                    playerTime = o.PlayerTime,
+                    winnerTime = o.WinnerTime,
+                    deaths = o.Deaths,
+                    switches = o.Switches,
+                }),
             speciesSecondsPerTerrain = SpeciesSecondsPerTerrain.ToDictionary(
                 t => t.Key, t => t.Value.ToDictionary(s => s.Key, s => Math.Round(s.Value, 2))),
         };
@@ -112,11 +142,15 @@ public sealed class BalanceReport
         CultureInfo c = CultureInfo.InvariantCulture;
         text.AppendLine("# Balance");
         text.AppendLine();
-        int[] seeds = Outcomes.Select(o => o.Race.Seed).Distinct().Order().ToArray();
+        // A replay's seed is the one its player's run drew, so the seeds raced are those of the driven styles.
+        int[] seeds = Outcomes.Where(o => o.Race.Replay is null).Select(o => o.Race.Seed).Distinct().Order().ToArray();
         string seedText = seeds.Length == 0 ? "no seeds" : seeds.Length == seeds[^1] - seeds[0] + 1 ? $"seeds {seeds[0]}..{seeds[^1]}" : $"{seeds.Length} seeds";
-        text.AppendLine(c, $"{LevelNumbers.Count} levels, {seedText}, headless; styles {string.Join(", ", Styles.Select(s => s.Name))}.");
+        int replays = Outcomes.Count(o => o.Race.Replay is not null);
+        string replayText = replays == 0 ? "" : string.Create(c, $", {replays} people's races played back from their replays");
+        text.AppendLine(c, $"{LevelNumbers.Count} levels, {seedText}{replayText}, headless; styles {string.Join(", ", Styles.Select(s => s.Name))}.");
         text.AppendLine("Place is the player's mean place (a player who did not finish counts behind every racer); " +
-            "times are game seconds (a player who did not finish counts the whole race); deaths are per race.");
+            "times are game seconds (a player who did not finish counts the whole race); deaths are per race." +
+            (replays == 0 ? "" : " The replays' figures are over each level's own replays, as many as it had (the win rate's table gives their number)."));
         text.AppendLine();
         Table(text, "Win rate", l => string.Create(c, $"{100 * l.WinRate:0}% ({l.Wins}/{l.Races})"));
         Table(text, "Mean place", l => l.MeanPlace.ToString("0.0", c));

@@ -18,6 +18,10 @@ public static class BalanceRunner
     public static int Run(BalanceOptions options, IAnsiConsole console)
     {
         BalanceRace[] races = Races(options).ToArray();
+        foreach (SkippedReplay skipped in options.Replays?.Skipped ?? [])
+        {
+            console.MarkupLineInterpolated($"[yellow]skipped[/] {skipped.File}: {skipped.Reason}");
+        }
         string output = Path.GetFullPath(options.OutputDirectory);
         string reports = Path.Combine(output, BalanceOutput.RacesFolder);
         Directory.CreateDirectory(reports);
@@ -52,7 +56,7 @@ public static class BalanceRunner
         double wall = clock.Elapsed.TotalSeconds;
         var throughput = new BalanceThroughput(races.Length, tally.Failures.Count, options.Jobs, wall, tally.SimulationSeconds);
         var report = new BalanceReport([.. tally.Outcomes]);
-        File.WriteAllText(Path.Combine(output, BalanceOutput.ReportFile), report.ToJson(throughput));
+        File.WriteAllText(Path.Combine(output, BalanceOutput.ReportFile), report.ToJson(throughput, options.Replays));
         IReadOnlyList<string> plots = report.Outcomes.Count > 0 ? BalancePlots.Write(report, output) : [];
         File.WriteAllText(Path.Combine(output, BalanceOutput.TableFile), report.ToMarkdown(plots));
         if (report.Outcomes.Count > 0)
@@ -61,6 +65,11 @@ public static class BalanceRunner
         }
         console.MarkupLineInterpolated(CultureInfo.InvariantCulture,
             $"{throughput.Races} races in {wall:0.0} s wall with {options.Jobs} jobs; simulation {throughput.SimulationCpuSeconds:0.0} CPU s; efficiency {throughput.Efficiency:0.00}; results in [bold]{output}[/]");
+        if (options.Replays is { } replays)
+        {
+            console.MarkupLineInterpolated(CultureInfo.InvariantCulture,
+                $"replays from {replays.Folder}: {replays.Replays.Count} raced, {replays.Skipped.Count} skipped, {replays.OtherLevels} of other levels left out");
+        }
         foreach (string failure in tally.Failures.Order(StringComparer.Ordinal))
         {
             console.MarkupLineInterpolated($"[red]failed[/] {failure}");
@@ -79,6 +88,10 @@ public static class BalanceRunner
                     yield return new BalanceRace(level, seed, style);
                 }
             }
+        }
+        foreach (BalanceReplay replay in options.Replays?.Replays ?? [])
+        {
+            yield return BalanceRace.Of(replay);
         }
     }
 

@@ -50,7 +50,7 @@ public static class BalanceWorker
         return GameRunner.ExitOk;
     }
 
-    /// <summary>Races one race with the game's own <paramref name="arguments"/> from a fresh start, as a new process would.</summary>
+    /// <summary>Races one race with the game's own <paramref name="arguments"/> (or a replay's playback) from a fresh start, as a new process would.</summary>
     public static int RunRace(IReadOnlyList<string> arguments, out double loopCpuSeconds)
     {
         loopCpuSeconds = 0;
@@ -62,7 +62,8 @@ public static class BalanceWorker
             Console.Error.WriteLine($"morphosaur: {error}");
             return GameRunner.ExitBadArguments;
         }
-        int exit = GameRunner.Run(commandLine.ToOptions(parsed));
+        // A replay's race is the replay command's playback; every other race is the game's own command line.
+        int exit = parsed.CommandResult.Command is ReplayCommand ? parsed.Invoke() : GameRunner.Run(commandLine.ToOptions(parsed));
         loopCpuSeconds = GameRunner.LastLoopCpuSeconds;
         return exit;
     }

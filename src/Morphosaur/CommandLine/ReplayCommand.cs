@@ -12,16 +12,31 @@ namespace Morphosaur.CommandLine;
 /// </summary>
 public sealed class ReplayCommand : Command
 {
+    public const string CommandName = "replay";
+
+    /// <summary>The hidden flag a balance worker names the playback's throwaway save with: a folder that is missing or empty.</summary>
+    public const string SaveDirOption = "--save-dir";
+
     private readonly Argument<string> _file = new("FILE") { Description = "The replay to play (the data directory's replays/ keeps every race)" };
     private readonly Option<bool> _headless = new("--headless") { Description = "Play without a window, at full speed" };
     private readonly Option<string> _report = new("--report") { Description = "Write how the played race went as JSON to FILE, as the game's --report does", HelpName = "FILE" };
+    private readonly Option<string> _saveDir = new(SaveDirOption) { Hidden = true, Description = "An empty folder for the playback's own save (default a new temporary folder)", HelpName = "DIR" };
 
     public ReplayCommand()
-        : base("replay", "Play a recorded race back exactly, in the window or headless.")
+        : base(CommandName, "Play a recorded race back exactly, in the window or headless.")
     {
         Arguments.Add(_file);
         Options.Add(_headless);
         Options.Add(_report);
+        Options.Add(_saveDir);
+        _saveDir.Validators.Add(r =>
+        {
+            string? folder = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(folder) || File.Exists(folder) || (Directory.Exists(folder) && Directory.EnumerateFileSystemEntries(folder).Any()))
+            {
+                r.AddError($"{SaveDirOption} must name a missing or empty folder, not '{folder}'.");
+            }
+        });
         _report.Validators.Add(r =>
         {
             if (OutputPathCheck.Problem("--report", r.GetValueOrDefault<string>()) is string problem)
@@ -29,10 +44,11 @@ public sealed class ReplayCommand : Command
                 r.AddError(problem);
             }
         });
-        SetAction(result => Run(result.GetValue(_file)!, result.GetValue(_headless), result.GetValue(_report), Console.Error));
+        SetAction(result => Run(result.GetValue(_file)!, result.GetValue(_headless), result.GetValue(_report), Console.Error, result.GetValue(_saveDir)));
     }
 
-    internal static int Run(string file, bool headless, string? report, TextWriter error)
+    /// <summary>Plays <paramref name="file"/> on a save of its own: <paramref name="saveDir"/>, left for its owner to remove, or a temporary folder.</summary>
+    internal static int Run(string file, bool headless, string? report, TextWriter error, string? saveDir = null)
     {
         Replay replay;
         try
@@ -44,7 +60,7 @@ public sealed class ReplayCommand : Command
             error.WriteLine($"morphosaur: cannot play the replay {file}: {(e is FileNotFoundException ? "there is no such file" : e.Message.ReplaceLineEndings(" "))}.");
             return GameRunner.ExitBadArguments;
         }
-        DirectoryInfo save = Directory.CreateTempSubdirectory("morphosaur-replay-");
+        DirectoryInfo save = saveDir is null ? Directory.CreateTempSubdirectory("morphosaur-replay-") : Directory.CreateDirectory(saveDir);
         try
         {
             ReplayPlayback.SettleFrames = headless ? ReplayPlayback.SettleFramesHeadless : ReplayPlayback.SettleFramesWindow;
@@ -67,7 +83,10 @@ public sealed class ReplayCommand : Command
         {
             try
             {
-                save.Delete(recursive: true);
+                if (saveDir is null)
+                {
+                    save.Delete(recursive: true);
+                }
             }
             catch (IOException)
             {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Morphosaur.EndToEnd.Tests.Harness;
 
 namespace Morphosaur.EndToEnd.Tests.Balance;
@@ -25,6 +26,9 @@ public sealed class BalanceCommandTests
     [InlineData("--out", "unwritable folder", "cannot be written")]
     [InlineData("--out", "balance.json a folder", "holds a folder named 'balance.json'")]
     [InlineData("--out", "a file", "which is a file, not a folder")]
+    [InlineData("--replays", "/nonexistent/replays", "--replays names '/nonexistent/replays', which does not exist")]
+    [InlineData("--replays", "an empty folder", "holds no replay this game can race (0 replay files, 0 skipped)")]
+    [InlineData("--styles", "replays", "--styles replays needs --replays DIR")]
     public void ABadBalanceValueIsRefusedWithExitCodeTwoAndOneLine(string flag, string value, string reason)
     {
         using var dir = new TestDirectory("morphosaur-balance-");
@@ -44,6 +48,11 @@ public sealed class BalanceCommandTests
             case "a file":
                 File.WriteAllText(output, "");
                 value = output;
+                break;
+            case "an empty folder":
+                value = Directory.CreateDirectory(dir.Combine("replays")).FullName;
+                File.WriteAllText(dir.Combine("replays", "notes.txt"), "not a replay, and not read");
+                reason = $"--replays '{value}' {reason}";
                 break;
         }
         try
@@ -89,6 +98,72 @@ public sealed class BalanceCommandTests
         }
         using var chattr = System.Diagnostics.Process.Start("chattr", ["-i", folder]);
         chattr.WaitForExit();
+    }
+
+    /// <summary>
+    /// People's replays raced as a style of their own beside the bot: the two good ones of the levels asked for are
+    /// played back to their recorded outcome, one of another level is left out, and one of another version, one cut
+    /// short and one left half-way are skipped with a line each; a replay in a subfolder is not read.
+    /// </summary>
+    [Fact]
+    public void ABalanceRunPlaysTheReplaysOfItsLevelsBackAsAStyleAndSkipsTheUnusableOnes()
+    {
+        using var dir = new TestDirectory("morphosaur-balance-");
+        string recorded = dir.Combine("recorded.json");
+        GameRun play = GameProcess.Run(["--headless", "--autoplay", "--style", "beginner", "--levels", "3", "--seed", "4", "--report", recorded], TimeSpan.FromMinutes(2), dir.Combine("data"));
+        Assert.True(play.ExitCode == 0, play.ToString());
+        string[] kept = [.. Directory.GetFiles(dir.Combine("data", "replays")).Order(StringComparer.Ordinal)];
+        Assert.Equal(3, kept.Length);
+        string folder = Directory.CreateDirectory(dir.Combine("replays")).FullName;
+        foreach (string replay in kept)
+        {
+            File.Copy(replay, Path.Combine(folder, Path.GetFileName(replay)));
+        }
+        byte[] first = File.ReadAllBytes(kept[0]);
+        File.WriteAllBytes(Path.Combine(folder, "foreign.replay"), Race.ReplayTests.Rewrite(first, replay => replay["version"] = "0.0.1-elsewhere"));
+        File.WriteAllBytes(Path.Combine(folder, "cut.replay"), first[..(first.Length / 2)]);
+        // A race the player left (a restart) before its racer finished or died has no outcome to count.
+        File.WriteAllBytes(Path.Combine(folder, "left.replay"), Race.ReplayTests.Rewrite(first, replay =>
+        {
+            replay["outcome"]!["over"] = false;
+            replay["outcome"]!["playerFinished"] = false;
+        }));
+        Directory.CreateDirectory(Path.Combine(folder, "older"));
+        File.Copy(kept[1], Path.Combine(folder, "older", "again.replay"));
+        string output = dir.Combine("out");
+
+        GameRun run = GameProcess.Run(["balance", "--replays", folder, "--styles", "replays,bot", "--levels", "2..3", "--seeds", "1", "--jobs", "2", "--out", output], TimeSpan.FromMinutes(3));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // The console wraps long lines.
+        string console = Regex.Replace(run.Stdout, @"\s+", " ");
+        string cut = Path.Combine(folder, "cut.replay"), foreign = Path.Combine(folder, "foreign.replay"), left = Path.Combine(folder, "left.replay");
+        Assert.Equal([cut, foreign, left], Regex.Matches(console, @"skipped (\S+):").Select(m => m.Groups[1].Value));
+        Assert.Contains($"skipped {cut}: it is damaged or cut short", console);
+        Assert.Contains($"skipped {foreign}: it was recorded by version 0.0.1-elsewhere of the game", console);
+        Assert.Contains($"skipped {left}: it was left before the player's racer finished or died", console);
+        Assert.Contains("2 raced, 3 skipped, 1 of other levels left out", console);
+        using JsonDocument json = JsonDocument.Parse(File.ReadAllText(Path.Combine(output, "balance.json")));
+        JsonElement replays = json.RootElement.GetProperty("run").GetProperty("replays");
+        Assert.Equal((2, 1), (replays.GetProperty("raced").GetInt32(), replays.GetProperty("otherLevels").GetInt32()));
+        Assert.Equal(["cut.replay", "foreign.replay", "left.replay"], replays.GetProperty("skipped").EnumerateArray().Select(s => s.GetProperty("file").GetString()));
+        // Each replay's race counts with the place, death and time its player had.
+        using JsonDocument original = JsonDocument.Parse(File.ReadAllText(recorded));
+        JsonElement[] races = [.. json.RootElement.GetProperty("races").EnumerateArray()];
+        foreach (int level in new[] { 2, 3 })
+        {
+            JsonElement player = original.RootElement.GetProperty("races")[level - 1].GetProperty("racers").EnumerateArray().Single(r => r.GetProperty("player").GetBoolean());
+            JsonElement race = races.Single(r => r.GetProperty("style").GetString() == "replays" && r.GetProperty("level").GetInt32() == level);
+            Assert.Equal(Path.GetFileName(kept[level - 1]), race.GetProperty("replay").GetString());
+            Assert.Equal(4, race.GetProperty("seed").GetInt32());
+            Assert.Equal(player.GetProperty("place").ToString(), race.GetProperty("place").ToString());
+            Assert.Equal(player.GetProperty("died").GetBoolean(), race.GetProperty("died").GetBoolean());
+            Assert.Equal(player.GetProperty("time").ToString(), race.GetProperty("playerTime").ToString());
+        }
+        Assert.Equal([(2, "bot"), (2, "replays"), (3, "bot"), (3, "replays")], races.Select(r => (r.GetProperty("level").GetInt32(), r.GetProperty("style").GetString())));
+        Assert.Equal(["bot", "replays", "bot", "replays"], json.RootElement.GetProperty("levels").EnumerateArray().Select(l => l.GetProperty("style").GetString()));
+        Assert.Contains("| level | bot | replays |", File.ReadAllText(Path.Combine(output, "balance.md")));
+        Assert.True(File.Exists(Path.Combine(output, "races", "level02-replays-0001.json")));
     }
 
     [Fact]

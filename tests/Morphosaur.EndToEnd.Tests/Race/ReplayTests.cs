@@ -126,7 +126,7 @@ public sealed class ReplayTests
     }
 
     /// <summary>A replay changed inside and given a checksum that matches again, so only the check of what it holds can refuse it.</summary>
-    private static byte[] Rewrite(byte[] bytes, Action<JsonObject> change)
+    internal static byte[] Rewrite(byte[] bytes, Action<JsonObject> change)
     {
         int newline = Array.IndexOf(bytes, (byte)'\n');
         string[] header = Encoding.ASCII.GetString(bytes, 0, newline).Split(' ');
