@@ -37,6 +37,7 @@ public sealed class WinPanelTests : GameTestBase
         WinPanelHandler panel = root.gameObject.AddComponent<WinPanelHandler>(w =>
         {
             w.panelManager = root.gameObject.AddComponent<PanelManager>();
+            w.actions = _scene.Actions;
             w.levelRewardText = UiObjects.Child("Reward", root).gameObject.AddComponent<Text>();
             w.multipliedText = UiObjects.Child("Multiplied", root).gameObject.AddComponent<Text>();
             w.pointerRotator = UiObjects.Child("Pointer", root);
