@@ -12,9 +12,10 @@ namespace Morphosaur.Game.UI;
 
 /// <summary>
 /// Builds the game's whole interface for one scene load — HUD, main menu, panels (the race's pause among them),
-/// splash, confetti and the focus ring, each on its theme layer — and then the flow controller wired to it. Further panels (rewards, review)
-/// are built here too: each puts itself on <see cref="PanelsCanvas"/>, and the flow finds them by their
-/// interfaces (<see cref="IWinPanel"/>, <see cref="IProgressionPanel"/>, <see cref="IReviewPrompt"/>, <see cref="IUpgradeCards"/>).
+/// splash, confetti and the focus ring, each on its theme layer — and then the flow controller. This is where the
+/// wiring lives: each part is handed the flow's operations it calls as it is built, and the flow is handed the parts
+/// it drives (the reward screens through <see cref="IWinPanel"/>, <see cref="IProgressionPanel"/>,
+/// <see cref="IReviewPrompt"/> and <see cref="IUpgradeCards"/>), so no part looks the flow up and the flow looks nothing up.
 /// </summary>
 public static class GameInterface
 {
@@ -42,19 +43,27 @@ public static class GameInterface
 
     public static UIManager Build(IReadOnlyList<Race.DinoType> levelSpecies)
     {
+        // The flow is made once everything it drives stands; the parts' actions reach it through this variable, set
+        // below before any of them can run.
+        UIManager? flow = null;
         Toasts.verticalAnchor = 1f;
         Toasts.verticalOffset = -Theme.ToastFromTop;
         GameplayPanelHandler hud = HudView.Build();
         hud.gameObject.SetActive(false);
         RectTransform panels = UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels);
         PanelsCanvas = panels;
-        SettingsPanel.Parts settings = SettingsPanel.Build(panels);
-        LevelFailedPanel failed = LevelFailedPanel.Build(panels);
-        PausePanel.Parts pause = PausePanel.Build(panels, settings.Panel);
+        SettingsPanel.Parts settings = SettingsPanel.Build(panels, new SettingsPanel.Actions(
+            Sound: image => flow?.SoundToggle(image),
+            Music: image => flow?.MusicToggle(image),
+            Vibration: image => flow?.HapticsToggle(image),
+            CommitName: () => flow?.UpdatePlayerName(),
+            Feedback: () => flow?.Feedback()));
+        LevelFailedPanel failed = LevelFailedPanel.Build(panels, onRevive: () => flow?.ReviveRequest(true), onRestart: () => flow?.Restart());
+        PausePanel.Parts pause = PausePanel.Build(panels, settings.Panel, onResume: () => flow?.ResumeFromPause(), onRestart: () => flow?.RestartFromPause());
         PanelManager noInternet = NoInternetPanel.Build(UiKit.LayerCanvas("BlockingCanvas", Theme.Layers.Panels + 5));
-        MainMenu menu = MainMenu.Build(UiKit.LayerCanvas("MenuCanvas", Theme.Layers.Menus), settings.Panel);
+        MainMenu menu = MainMenu.Build(UiKit.LayerCanvas("MenuCanvas", Theme.Layers.Menus), settings.Panel, startRace: () => flow?.SetUpAndStartGameplayPanel());
         Menu = menu;
-        RewardScreens.Build(panels, UiObjects.RectOf(hud.gameObject), menu.upgradeCards);
+        RewardScreens rewards = RewardScreens.Build(panels, UiObjects.RectOf(hud.gameObject), menu.upgradeCards, RewardActions.Of(() => flow));
         ConfettiBurst confetti = UiKit.LayerCanvas("FlyingCanvas", Theme.Layers.Flying).gameObject.AddComponent<ConfettiBurst>();
         UiKit.FocusRing();
 
@@ -62,7 +71,7 @@ public static class GameInterface
         {
             SpriteWarmup.Enqueue(UiPictures.All.Concat(RewardPictures.All).Concat(TerrainPictures.All).Concat(SpeciesPictures.WarmupOrder(levelSpecies)));
         }
-        UIManager flow = new GameObject(nameof(UIManager)).AddComponent<UIManager>(m =>
+        flow = new GameObject(nameof(UIManager)).AddComponent<UIManager>(m =>
         {
             m.toggleButtons = settings.Switches;
             m.versionText = settings.Version;
@@ -74,6 +83,11 @@ public static class GameInterface
             m.levelEndingConfetti = confetti;
             m.mainMenuPanelGmObj = menu.gameObject;
             m.dinoUpgraders = menu.upgradeCards;
+            m.gameplayPanelHandler = hud;
+            m.progressionPanel = rewards.progression;
+            m.winPanelHandler = rewards.win;
+            m.reviewPrompt = rewards.review;
+            m.upgradeCards = rewards.cards;
             m.levelFailedPanel = failed.panel;
             m.pausePanel = pause.Panel;
             m.pauseRestartButton = pause.Restart;
@@ -81,9 +95,16 @@ public static class GameInterface
             m.noInternetCheckTime = NoInternetCheckSeconds;
             m.feedbackEmail = FeedbackAddress;
         });
+        flow.ReviveUnavailable += failed.NoRevive;
+        // Escape and the pad's Start pause a race: they reach the HUD's scope only while no panel is open over it.
+        if (hud.gameObject.GetComponent<UiScope>() is { } hudScope)
+        {
+            hudScope.onBack = flow.OpenPause;
+            hudScope.onMenu = flow.OpenPause;
+        }
         // The splash is made after the flow so the flow's scene-start steps run while it still covers the screen.
         SplashScreenManager splash = SplashView.Build();
-        splash.onSplashScreenEnded.AddListener(() => UIManager.instance?.OnSplashCompleted());
+        splash.onSplashScreenEnded.AddListener(flow.OnSplashCompleted);
         return flow;
     }
 }

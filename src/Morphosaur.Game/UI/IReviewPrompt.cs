@@ -1,7 +1,7 @@
 namespace Morphosaur.Game.UI;
 
-/// <summary>The review prompt's rule, run when the main menu appears.</summary>
+/// <summary>The review prompt's rule, run when the main menu appears; the flow says the first level it is due at.</summary>
 public interface IReviewPrompt
 {
-    void ReviewPopupRule();
+    void ReviewPopupRule(int firstLevel);
 }

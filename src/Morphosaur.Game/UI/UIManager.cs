@@ -21,7 +21,8 @@ namespace Morphosaur.Game.UI;
 /// The scene's game-flow controller and the owner of the main interface: it takes the game from the main menu
 /// into the race, reacts to the player's finish and death, attempts the level-end interstitial, runs the revive,
 /// moves on by reloading the scene, keeps the gold and level labels, and serves the settings panel and the
-/// connectivity watch. Each level is a fresh load of the scene, so every field starts anew with each level.
+/// connectivity watch. Each level is a fresh load of the scene, so every field starts anew with each level. The
+/// interface's builder (<see cref="GameInterface"/>) hands it the parts it drives and hands those parts their calls into it.
 /// </summary>
 public sealed class UIManager : Behaviour
 {
@@ -76,11 +77,22 @@ public sealed class UIManager : Behaviour
 
     public GameObject? mainMenuPanelGmObj;
     public RectTransform? dinoUpgraders;
-    private GameplayPanelHandler? _gameplayPanelHandler;
-    private IProgressionPanel? _progressionPanelHandler;
-    private IWinPanel? _winPanelHandler;
-    private IReviewPrompt? _reviewPanelHandler;
-    private IUpgradeCards? _upgradeCards;
+
+    /// <summary>The race's HUD.</summary>
+    public GameplayPanelHandler? gameplayPanelHandler;
+
+    /// <summary>The species-unlock panel after a win.</summary>
+    public IProgressionPanel? progressionPanel;
+
+    /// <summary>The panel of a won race.</summary>
+    public IWinPanel? winPanelHandler;
+
+    /// <summary>The rating prompt of the main menu.</summary>
+    public IReviewPrompt? reviewPrompt;
+
+    /// <summary>The main menu's upgrade cards.</summary>
+    public IUpgradeCards? upgradeCards;
+
     public PanelManager? levelFailedPanel;
 
     /// <summary>The player's 1-based finishing place clamped to 1 to 3, for the win panel's trophy.</summary>
@@ -113,25 +125,10 @@ public sealed class UIManager : Behaviour
 
     private bool _reloading;
 
-    public GameplayPanelHandler? gameplayPanelHandler => _gameplayPanelHandler;
-
-    public IWinPanel? winPanelHandler => _winPanelHandler;
-
     protected override void Awake()
     {
         instance = this;
         PanelStack.SceneLoaded();
-        _gameplayPanelHandler = GameObject.FindObjectOfType<GameplayPanelHandler>(includeInactive: true);
-        _progressionPanelHandler = GameObject.FindObjectOfType<IProgressionPanel>(includeInactive: true);
-        _winPanelHandler = GameObject.FindObjectOfType<IWinPanel>(includeInactive: true);
-        _reviewPanelHandler ??= GameObject.FindObjectOfType<IReviewPrompt>(includeInactive: true);
-        _upgradeCards = GameObject.FindObjectOfType<IUpgradeCards>(includeInactive: true);
-        // Escape and the pad's Start pause a race: they reach the HUD's scope only while no panel is open over it.
-        if (_gameplayPanelHandler?.GetComponent<UiScope>() is { } hud)
-        {
-            hud.onBack = OpenPause;
-            hud.onMenu = OpenPause;
-        }
     }
 
     protected override void Start()
@@ -149,7 +146,7 @@ public sealed class UIManager : Behaviour
         {
             Prefs.SetDinoLevel(DinoType.Dimorphodon, data.maxDinoLevels);
         }
-        _upgradeCards?.InitializeUpgradeCards(LevelManager.Instance is { } level && level.lastLoadedUserLevel >= showUpgradeCardsOnLev);
+        upgradeCards?.InitializeUpgradeCards(LevelManager.Instance is { } level && level.lastLoadedUserLevel >= showUpgradeCardsOnLev);
         StartCoroutine(nameof(CheckInternet));
     }
 
@@ -220,8 +217,8 @@ public sealed class UIManager : Behaviour
     public void OnSplashCompleted()
     {
         mainMenuPanelGmObj?.SetActive(true);
-        _gameplayPanelHandler?.gameObject.SetActive(false);
-        _reviewPanelHandler?.ReviewPopupRule();
+        gameplayPanelHandler?.gameObject.SetActive(false);
+        reviewPrompt?.ReviewPopupRule(reviewPopupAfterEachLevel);
     }
 
     /// <summary>The main menu's tap to start: the race begins and the HUD is built.</summary>
@@ -237,7 +234,7 @@ public sealed class UIManager : Behaviour
         HapticsManager.PlayHaptics(HapticsType.Medium, TapHapticsMs);
         SoundManager.PlaySound(SoundType.TapSound);
         mainMenuPanelGmObj?.SetActive(false);
-        _gameplayPanelHandler?.Initialize();
+        gameplayPanelHandler?.Initialize();
     }
 
     /// <summary>The player's racer crossed the finish in <paramref name="playerRaceIndex"/>: every finish is a win, processed half a second later.</summary>
@@ -249,7 +246,7 @@ public sealed class UIManager : Behaviour
         }
         playerRacePositionIndex = Math.Clamp(playerRaceIndex, 1, 3);
         playerFinishPlace = playerRaceIndex;
-        _gameplayPanelHandler?.ShowFinishPlace(playerRaceIndex);
+        gameplayPanelHandler?.ShowFinishPlace(playerRaceIndex);
         CameraController.stopMovement = true;
         Invoke(nameof(ProceedToWin), ProceedToWinDelay);
     }
@@ -266,8 +263,8 @@ public sealed class UIManager : Behaviour
         TrackLevel(LevelProgStatusType.Win);
         Prefs.UserLevel = SaturatingMath.Add(Prefs.UserLevel, 1);
         Prefs.LevelIndexer = SaturatingMath.Add(Prefs.LevelIndexer, 1);
-        _gameplayPanelHandler?.gameObject.SetActive(false);
-        if (_progressionPanelHandler is { } progression && progression.NeedToOpenProgression())
+        gameplayPanelHandler?.gameObject.SetActive(false);
+        if (progressionPanel is { } progression && progression.NeedToOpenProgression())
         {
             progression.OpenPanel();
         }
@@ -281,7 +278,7 @@ public sealed class UIManager : Behaviour
     private void OpenWinPanel()
     {
         DataManager.instance?.TrackTutorialStep(TutorialStepType.LevelCompletePanelShown);
-        _winPanelHandler?.OpenPanel();
+        winPanelHandler?.OpenPanel();
     }
 
     /// <summary>The progression panel is done: the win panel follows.</summary>
@@ -290,8 +287,18 @@ public sealed class UIManager : Behaviour
         DataManager.instance?.TrackTutorialStep(TutorialStepType.ProgressionPanelClosed);
         HapticsManager.PlayHaptics(HapticsType.Short, TapHapticsMs);
         SoundManager.PlaySound(SoundType.TapSound);
-        _progressionPanelHandler?.ClosePanel();
+        progressionPanel?.ClosePanel();
         OpenWinPanel();
+    }
+
+    /// <summary>The win panel is done (its claim paid and its coins flown): the interstitial when it is set to come here, then the next level.</summary>
+    public void WinPanelEnded()
+    {
+        if (AB_TestValues.InterstitialCallLocation == InterstitialCallLocations.WinPanelContinue)
+        {
+            PlayLevEndInterstitial(true);
+        }
+        Restart();
     }
 
     /// <summary>The loading screen after a reload ended: the interstitial's moment when it is set to follow it.</summary>

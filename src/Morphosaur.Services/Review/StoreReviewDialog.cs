@@ -135,9 +135,9 @@ public sealed class StoreReviewDialog : Behaviour
         closed?.Invoke(stars);
     }
 
-    private static void Label(RectTransform parent, string text, int size, Vector2 at, Color color)
+    private static void Label(RectTransform parent, string text, int size, Vector2 at, Color color, float width = 800f)
     {
-        RectTransform rt = UiObjects.Child(text, parent, new Vector2(0.5f, 0.5f), at, new Vector2(800f, size * 1.4f));
+        RectTransform rt = UiObjects.Child(text, parent, new Vector2(0.5f, 0.5f), at, new Vector2(width, size * 1.4f));
         rt.gameObject.AddComponent<Text>(t =>
         {
             t.text = text;
@@ -155,7 +155,8 @@ public sealed class StoreReviewDialog : Behaviour
             i.sprite = PillShape;
             i.color = fill;
         });
-        Label(rt, text, 48, Vector2.Zero, ink);
+        // As wide as the pill, so the label's rectangle stays on the card at any canvas width.
+        Label(rt, text, 48, Vector2.Zero, ink, rt.sizeDelta.X);
         return rt.gameObject.AddComponent<Button>();
     }
 

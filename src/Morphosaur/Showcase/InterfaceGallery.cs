@@ -52,6 +52,13 @@ public sealed class InterfaceGallery : Behaviour
         .. RewardGallery.Cases,
     ];
 
+    /// <summary>The settings' calls into the game flow, which the gallery has not: a switch or the feedback button does nothing.</summary>
+    private static readonly SettingsPanel.Actions NoSettingsFlow = new(static _ => { }, static _ => { }, static _ => { }, static () => { }, static () => { });
+
+    private static void Nothing()
+    {
+    }
+
     public string currentCase => _index >= 0 ? Cases[_index].Name : "";
 
     protected override void Start()
@@ -108,8 +115,8 @@ public sealed class InterfaceGallery : Behaviour
 
     private static void Menu(int level, int gold)
     {
-        PanelManager settings = SettingsPanel.Build(UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels)).Panel;
-        MainMenu menu = MainMenu.Build(UiKit.LayerCanvas("MenuCanvas", Theme.Layers.Menus), settings);
+        PanelManager settings = SettingsPanel.Build(UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels), NoSettingsFlow).Panel;
+        MainMenu menu = MainMenu.Build(UiKit.LayerCanvas("MenuCanvas", Theme.Layers.Menus), settings, startRace: Nothing);
         menu.levelText!.text = $"LEVEL {level}";
         menu.goldText!.gameObject.GetComponent<RollingCounter>()!.SetImmediately(gold);
     }
@@ -163,7 +170,7 @@ public sealed class InterfaceGallery : Behaviour
 
     private static void Settings(string name, bool sound, bool music, bool haptics)
     {
-        SettingsPanel.Parts parts = SettingsPanel.Build(UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels));
+        SettingsPanel.Parts parts = SettingsPanel.Build(UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels), NoSettingsFlow);
         bool[] states = [sound, music, haptics];
         for (int i = 0; i < states.Length; i++)
         {
@@ -176,7 +183,7 @@ public sealed class InterfaceGallery : Behaviour
 
     private static void Failed(bool revive, Behaviours cause = Behaviours.None, DinoType[]? offered = null)
     {
-        LevelFailedPanel panel = LevelFailedPanel.Build(UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels));
+        LevelFailedPanel panel = LevelFailedPanel.Build(UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels), onRevive: Nothing, onRestart: Nothing);
         if (!revive)
         {
             panel.NoRevive();
@@ -197,7 +204,7 @@ public sealed class InterfaceGallery : Behaviour
     {
         Hud([DinoType.Struthiomimus, DinoType.Elasmosaurus, DinoType.Styracosaurus], 1, [0.2f, 0.35f, 0.4f, 0.41f, 0.5f, 0.6f], 3);
         RectTransform panels = UiKit.LayerCanvas("PanelsCanvas", Theme.Layers.Panels);
-        PausePanel.Parts parts = PausePanel.Build(panels, SettingsPanel.Build(panels).Panel);
+        PausePanel.Parts parts = PausePanel.Build(panels, SettingsPanel.Build(panels, NoSettingsFlow).Panel, onResume: Nothing, onRestart: Nothing);
         // The gallery does not stop its own clock.
         parts.Panel.pauseGameDelay = 0f;
         parts.Panel.OpenPanel();

@@ -4,6 +4,7 @@ using Morphosaur.Engine.Rendering;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Content;
+using Morphosaur.Game.Content.Audio;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Levels.Data;
 using Morphosaur.Game.Race;
@@ -35,6 +36,8 @@ public static class InterfaceScene
             d.dinoData = data.DinoData;
             d.Configure(data.Prices.perLeveDinoSpeedIncrement, SpeciesPictures.All(), data.Prices.dinoUpgradePrices);
         });
+        // The panels' buttons and pop-ups ask for vibration pulses; the gallery takes them, and stays silent.
+        AudioObjects.HapticsManagerTemplate.Instantiate();
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 3f, -8f), Rotation.LookRotation(new Vector3(0f, -0.3f, 1f)));
         cameraObject.AddComponent<Camera>(c => c.backgroundColor = Color.FromHex("#6FA8C8"));

@@ -2,10 +2,7 @@ using System.Numerics;
 using Morphosaur.Engine.Audio;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Devices;
-using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Input;
-using Morphosaur.Engine.Scenes;
-using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Content;
@@ -13,55 +10,25 @@ using Morphosaur.Game.Levels;
 using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Game.Race;
-using Morphosaur.Game.Tests.Levels;
-using Morphosaur.Game.Tests.Monetization.Events;
 using Morphosaur.Game.UI;
 using Morphosaur.Game.UI.Hud;
 using Morphosaur.Game.UI.Menus;
 using Morphosaur.Game.UI.Panels;
 using Morphosaur.Services.Analytics;
-using Morphosaur.Services.Consent;
 using EngineInput = Morphosaur.Engine.Input.Input;
 
 namespace Morphosaur.Game.Tests.UI;
 
 /// <summary>The real game scene, headless, driven through its interface as a player would.</summary>
-public sealed class GameFlowTests : GameTestBase
+public sealed class GameFlowTests : GameSceneTestBase
 {
-    private readonly HeadlessHost _host = new();
-    private RecordingEventsTracker? _tracker;
-
-    /// <summary>Loads the game at <paramref name="level"/> and runs until the splash has ended and the menu shows.</summary>
-    private UIManager Boot(int level = 1)
-    {
-        Prefs.LevelIndexer = level - 1;
-        // A player who answered the ads consent form on an earlier start, so no form covers the menu.
-        SaveStore.SetString(ConsentService.ChoiceKey, nameof(ConsentChoice.Consent));
-        _tracker = new GameObject("EventsTracker").AddComponent<RecordingEventsTracker>();
-        GameScene.Register();
-        SceneManager.LoadScene(GameScene.Name);
-        RunWhile(() => SplashScreenManager.isLoading || UIManager.instance is null, 900);
-        Assert.False(SplashScreenManager.isLoading);
-        return UIManager.instance!;
-    }
-
-    private void RunWhile(Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames && condition(); i++)
-        {
-            _host.Step();
-        }
-    }
-
     private static MainMenu Menu => GameInterface.Menu!;
 
     private void TapStart()
     {
         EngineInput.InjectTap(new Vector2(540f, 900f));
-        _host.Step(2);
+        Host.Step(2);
     }
-
-    private int Events(string name) => _tracker!.Sent.Count(e => e.Name == name);
 
     [Fact]
     public void A_tap_on_settings_opens_settings_and_only_a_tap_elsewhere_starts_the_race()
@@ -73,12 +40,12 @@ public sealed class GameFlowTests : GameTestBase
 
         Vector3 gear = UiObjects.RectOf(Menu.settingsButton!.gameObject).position;
         EngineInput.InjectTap(new Vector2(gear.X, gear.Y));
-        _host.Step(60);
+        Host.Step(60);
         Assert.Equal(LevelSate.ToBeStarted, LevelManager.Instance!.currentLevelState);
         Assert.Equal(PanelType.Settings, PanelStack.top!.panelCategory);
 
         EngineInput.InjectKeyTap(Key.Escape);
-        _host.Step(60);
+        Host.Step(60);
         Assert.Null(PanelStack.top);
         TapStart();
 
@@ -96,7 +63,7 @@ public sealed class GameFlowTests : GameTestBase
         Boot();
 
         EngineInput.InjectKeyTap(key);
-        _host.Step(2);
+        Host.Step(2);
 
         Assert.Equal(LevelSate.InPlay, LevelManager.Instance!.currentLevelState);
         Assert.Null(PanelStack.top);
@@ -115,7 +82,7 @@ public sealed class GameFlowTests : GameTestBase
         int indexer = Prefs.LevelIndexer;
 
         flow.LevelEnded(place);
-        _host.Step(40);
+        Host.Step(40);
 
         Assert.Equal(expected, flow.playerRacePositionIndex);
         Assert.Equal(LevelSate.Won, LevelManager.Instance!.currentLevelState);
@@ -123,7 +90,7 @@ public sealed class GameFlowTests : GameTestBase
         // Level 1 advances the still locked Styracosaurus: its progression panel comes first and hands over to the win panel.
         Assert.Equal(PanelType.Progression, PanelStack.top!.panelCategory);
         flow.CloseProgressionPanel();
-        _host.Step(40);
+        Host.Step(40);
         Assert.Equal(PanelType.Win, PanelStack.top!.panelCategory);
         Assert.False(flow.gameplayPanelHandler!.gameObject.activeSelf);
         Assert.Equal(1, Events("levelWin"));
@@ -146,7 +113,7 @@ public sealed class GameFlowTests : GameTestBase
         }
 
         flow.Restart();
-        _host.Step(3);
+        Host.Step(3);
 
         Assert.Equal(expectedStage, LevelManager.Instance!.LastLoadedStageID);
         Assert.Equal(LevelSate.ToBeStarted, LevelManager.Instance.currentLevelState);
@@ -181,7 +148,7 @@ public sealed class GameFlowTests : GameTestBase
         TapStart();
         MainController player = MainController.playerInstance!;
         player.currentActivatedDinoController!.Die(DinoAnimType.Death);
-        _host.Step(120);
+        Host.Step(120);
         Assert.Equal(LevelSate.Failed, LevelManager.Instance!.currentLevelState);
         Assert.Equal(PanelType.Failed, PanelStack.top!.panelCategory);
         Assert.Equal(PanelState.Shown, PanelStack.top.state);
@@ -189,12 +156,12 @@ public sealed class GameFlowTests : GameTestBase
         // Today's ads manager never earns the reward: the panel stays for another try.
         new GameObject("Ads").AddComponent<AdsManager>();
         EngineInput.InjectKeyTap(Key.Enter);
-        _host.Step(30);
+        Host.Step(30);
         Assert.Equal(PanelType.Failed, PanelStack.top!.panelCategory);
         Assert.True(player.died);
 
         EngineInput.InjectKeyTap(Key.Escape);
-        _host.Step(3);
+        Host.Step(3);
         Assert.Equal(1, LevelManager.Instance!.LastLoadedStageID);
         Assert.Equal(1, Events("levelFailed"));
     }
@@ -206,7 +173,7 @@ public sealed class GameFlowTests : GameTestBase
         TapStart();
         MainController computer = GameObject.FindObjectsOfType<MainController>().First(r => r.playerType == PlayerType.AI);
         computer.currentActivatedDinoController!.Die(DinoAnimType.Death);
-        _host.Step(120);
+        Host.Step(120);
 
         Assert.Equal(LevelSate.InPlay, LevelManager.Instance!.currentLevelState);
         Assert.Null(PanelStack.top);
@@ -218,11 +185,11 @@ public sealed class GameFlowTests : GameTestBase
     public void A_revive_puts_the_racer_at_the_nearest_point_ahead_and_with_none_ahead_the_failed_panel_returns_without_revive()
     {
         // Level 7 has ditches, whose far sides hold revive points.
-        UIManager flow = Boot(level: 7);
+        UIManager flow = Boot(stage: 7);
         TapStart();
         MainController player = MainController.playerInstance!;
         player.currentActivatedDinoController!.Die(DinoAnimType.Death);
-        _host.Step(90);
+        Host.Step(90);
         float z = player.transform.position.Z;
         Assert.NotEmpty(LevelManager.Instance!.revivePoints);
         GameObject expected = UIManager.NearestRevivePoint(LevelManager.Instance.revivePoints, player.transform.position)!;
@@ -230,15 +197,15 @@ public sealed class GameFlowTests : GameTestBase
         flow.Revive();
         Assert.Equal(expected.transform.position.Z, player.transform.position.Z, 2);
         Assert.True(player.transform.position.Z > z);
-        _host.Step(60);
+        Host.Step(60);
         Assert.False(player.died);
         Assert.Equal(LevelSate.InPlay, LevelManager.Instance.currentLevelState);
 
         player.transform.position = player.transform.position with { Z = LevelManager.Instance.LevelEndingZ + 10f };
         player.currentActivatedDinoController!.Die(DinoAnimType.Death);
-        _host.Step(90);
+        Host.Step(90);
         flow.Revive();
-        _host.Step(60);
+        Host.Step(60);
         LevelFailedPanel failed = GameObject.FindObjectOfType<LevelFailedPanel>()!;
         Assert.True(failed.panel!.isActive);
         Assert.False(failed.reviveButton!.gameObject.activeSelf);
@@ -295,7 +262,7 @@ public sealed class GameFlowTests : GameTestBase
         for (int frame = 0; frame < n; frame++)
         {
             Vector2[] before = [.. hud.dinoIconsRTs.Take(n).Select(r => r.anchoredPosition)];
-            _host.Step();
+            Host.Step();
             moved.Add(Enumerable.Range(0, n).Count(i => hud.dinoIconsRTs[i].anchoredPosition != before[i]));
         }
 
@@ -310,7 +277,7 @@ public sealed class GameFlowTests : GameTestBase
     [Fact]
     public void Number_keys_select_species_buttons_and_the_selection_shows()
     {
-        Boot(level: 4);
+        Boot(stage: 4);
         TapStart();
         DinoSwitchingButton[] buttons = [.. GameObject.FindObjectsOfType<DinoSwitchingButton>()];
         DinoType[] species = LevelManager.Instance!.CurrentLoadedLevelData.dinoTypes;
@@ -318,7 +285,7 @@ public sealed class GameFlowTests : GameTestBase
         Assert.True(buttons.Single(b => b.dinoType == species[0]).selected);
 
         EngineInput.InjectKeyTap(Key.D2);
-        _host.Step(60);
+        Host.Step(60);
 
         DinoSwitchingButton second = buttons.Single(b => b.dinoType == species[1]);
         Assert.True(second.selected);
@@ -334,7 +301,7 @@ public sealed class GameFlowTests : GameTestBase
         UIManager flow = Boot();
         PanelManager settings = PanelStack.open.Count == 0 ? GameObject.FindObjectsOfType<PanelManager>().Single(p => p.panelCategory == PanelType.Settings) : PanelStack.top!;
         settings.OpenPanel();
-        _host.Step(60);
+        Host.Step(60);
         flow.playerNameInpF!.text = "Velociraptor";
 
         settings.ClosePanel();
@@ -394,14 +361,14 @@ public sealed class GameFlowTests : GameTestBase
             return;
         }
         Time.timeScale = 1f;
-        _host.Step(60);
+        Host.Step(60);
         Assert.True(PanelStack.isPaused);
 
         InternetReachability.Override = true;
         start = Time.realtimeSinceStartup;
         RunWhile(() => panel.isActive && Time.realtimeSinceStartup - start < flow.noInternetCheckTime + 0.1f, 1000);
         Assert.False(panel.isActive);
-        _host.Step(60);
+        Host.Step(60);
         Assert.Equal(1f, Time.timeScale);
     }
 }

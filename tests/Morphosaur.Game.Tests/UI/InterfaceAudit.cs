@@ -24,8 +24,7 @@ internal static class InterfaceAudit
         var faults = new List<string>();
         var items = new List<UiDrawItem>();
         UiDrawList.Collect(items);
-        Vector2 canvas = Canvas.size;
-        var view = new Rect(0f, 0f, canvas.X, canvas.Y);
+        var view = new Rect(0f, 0f, Canvas.size.X, Canvas.size.Y);
         var controls = new List<(Component Control, Rect Area, string Name)>();
         foreach (UiDrawItem item in items)
         {
@@ -34,12 +33,7 @@ internal static class InterfaceAudit
                 continue;
             }
             Rect area = Bounds(item.graphic.rectTransform.rect, item.toCanvas);
-            // Confetti falls in from above the view and out below it, by design.
-            bool falling = item.graphic.gameObject.GetComponentInParent<ConfettiBurst>() is not null;
-            if (falling ? area.xMin < -Slack || area.xMax > view.width + Slack : area.xMin < -Slack || area.yMin < -Slack || area.xMax > view.width + Slack || area.yMax > view.height + Slack)
-            {
-                faults.Add($"{screen}: {PathOf(item.graphic.transform)} at {Describe(area)} lies outside the {canvas.X:F0} x {canvas.Y:F0} view");
-            }
+            AddIfOutside(faults, screen, item, area);
             if (item.blocksRaycasts && item.graphic.raycastTarget && ControlOf(item.graphic) is Component control
                 && !IsBackdrop(area, view) && !controls.Exists(c => c.Control == control))
             {
@@ -88,6 +82,31 @@ internal static class InterfaceAudit
             }
         }
         return faults;
+    }
+
+    /// <summary>Lays the interface out as it is now and names every element drawn that lies outside the view.</summary>
+    public static List<string> OutsideTheView(string screen)
+    {
+        var faults = new List<string>();
+        var items = new List<UiDrawItem>();
+        UiDrawList.Collect(items);
+        foreach (UiDrawItem item in items.Where(Shows))
+        {
+            AddIfOutside(faults, screen, item, Bounds(item.graphic.rectTransform.rect, item.toCanvas));
+        }
+        return faults;
+    }
+
+    private static void AddIfOutside(List<string> faults, string screen, UiDrawItem item, Rect area)
+    {
+        Vector2 canvas = Canvas.size;
+        // Confetti falls in from above the view and out below it, by design.
+        bool falling = item.graphic.gameObject.GetComponentInParent<ConfettiBurst>() is not null;
+        bool outside = area.xMin < -Slack || area.xMax > canvas.X + Slack || (!falling && (area.yMin < -Slack || area.yMax > canvas.Y + Slack));
+        if (outside)
+        {
+            faults.Add($"{screen}: {PathOf(item.graphic.transform)} at {Describe(area)} lies outside the {canvas.X:F0} x {canvas.Y:F0} view");
+        }
     }
 
     /// <summary>The element's rectangle on the canvas, for tests that place one element against another.</summary>

@@ -12,8 +12,6 @@ using Morphosaur.Game.Levels;
 using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Game.Race;
-using Morphosaur.Game.Tests.Levels;
-using Morphosaur.Game.Tests.Monetization.Events;
 using Morphosaur.Game.UI;
 using Morphosaur.Game.UI.Hud;
 using Morphosaur.Game.UI.Panels;
@@ -28,11 +26,9 @@ namespace Morphosaur.Game.Tests.UI;
 /// settings, the race of the level with eleven species and its offer, a toast, the no-internet panel, the failed and
 /// the win panels and an ad stand-in, each laid out and checked by <see cref="InterfaceAudit"/>.
 /// </summary>
-public sealed class InterfaceFitTests : GameTestBase
+public sealed class InterfaceFitTests : GameSceneTestBase
 {
     private const int ElevenSpeciesStage = 22;
-
-    private readonly HeadlessHost _host = new();
 
     public static TheoryData<int, int> WindowSizes => new() { { 540, 960 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 320, 480 } };
 
@@ -49,55 +45,53 @@ public sealed class InterfaceFitTests : GameTestBase
 
         PanelManager settings = FindPanel(PanelType.Settings);
         settings.OpenPanel();
-        _host.Step(90);
+        Host.Step(90);
         faults.AddRange(InterfaceAudit.Check("settings"));
         settings.ClosePanel();
-        _host.Step(60);
+        Host.Step(60);
 
-        EngineInput.InjectKeyTap(Key.Enter);
-        _host.Step(2);
-        Assert.Equal(LevelSate.InPlay, LevelManager.Instance!.currentLevelState);
+        StartRaceWithEnter();
         Assert.Equal(11, UIManager.instance.gameplayPanelHandler!.buttons.Count);
         SpecialDinoButton offer = GameObject.FindObjectOfType<SpecialDinoButton>()!;
         for (int i = 0; i < 1200 && !offer.OfferIsVisible; i++)
         {
-            _host.Step();
+            Host.Step();
         }
         Assert.True(offer.OfferIsVisible, "the special offer should have come");
-        _host.Step(60);
+        Host.Step(60);
         faults.AddRange(InterfaceAudit.Check("race with the offer"));
 
         Toasts.Show("No ad is ready yet, try again in a moment");
-        _host.Step(20);
+        Host.Step(20);
         faults.AddRange(InterfaceAudit.Check("race with a toast", ToastBox()));
 
         PanelManager noInternet = UIManager.instance.noInternetPanel!;
         noInternet.OpenPanel();
-        _host.Step(90);
+        Host.Step(90);
         faults.AddRange(InterfaceAudit.Check("no internet"));
         noInternet.ClosePanel();
-        _host.Step(60);
+        Host.Step(60);
 
         Assert.Contains(GameObject.FindObjectsOfType<AdBoxView>(), v => v.gameObject.activeInHierarchy);
 
         UIManager.instance.OpenPause();
-        _host.Step(90);
+        Host.Step(90);
         Assert.Equal(PanelType.Pause, PanelStack.top?.panelCategory);
         faults.AddRange(InterfaceAudit.Check("pause"));
         settings.OpenPanel();
-        _host.Step(90);
+        Host.Step(90);
         faults.AddRange(InterfaceAudit.Check("settings over the pause"));
         settings.ClosePanel();
         UIManager.instance.ResumeFromPause();
-        _host.Step(90);
+        Host.Step(90);
 
         UIManager.instance.LevelEnded(2);
-        _host.Step(90);
+        Host.Step(90);
         if (PanelStack.top?.panelCategory == PanelType.Progression)
         {
             faults.AddRange(InterfaceAudit.Check("progression"));
             UIManager.instance.CloseProgressionPanel();
-            _host.Step(120);
+            Host.Step(120);
         }
         Assert.Equal(PanelType.Win, PanelStack.top?.panelCategory);
         faults.AddRange(InterfaceAudit.Check("win"));
@@ -119,15 +113,15 @@ public sealed class InterfaceFitTests : GameTestBase
         StepToMenu();
 
         EngineInput.InjectKeyTap(Key.Enter);
-        _host.Step(60);
+        Host.Step(60);
         MainController.playerInstance!.died = true;
         UIManager.instance!.LevelFailed();
-        _host.Step(120);
+        Host.Step(120);
         Assert.Equal(PanelType.Failed, PanelStack.top?.panelCategory);
         faults.AddRange(InterfaceAudit.Check("failed"));
 
         UIManager.instance.ReviveRequest(true);
-        _host.Step(30);
+        Host.Step(30);
         Assert.NotNull(GameObject.FindObjectOfType<FullScreenAdView>());
         faults.AddRange(InterfaceAudit.Check("rewarded ad"));
 
@@ -140,8 +134,7 @@ public sealed class InterfaceFitTests : GameTestBase
     {
         Screen.Set(width, height, Screen.DefaultDpi);
         LoadToMenu(ElevenSpeciesStage);
-        EngineInput.InjectKeyTap(Key.Enter);
-        _host.Step(2);
+        StartRaceWithEnter();
         var placement = new NameLabelPlacement();
         var shields = new List<ScreenRect>();
         Viewport view = Screen.view;
@@ -149,7 +142,7 @@ public sealed class InterfaceFitTests : GameTestBase
         int frames = 0, labelsDrawn = 0;
         for (int second = 0; second < 12; second++)
         {
-            _host.Step(60);
+            Host.Step(60);
             UiDrawList.Collect([]);
             shields.Clear();
             LabelShield.CollectPixels(view, shields);
@@ -182,29 +175,28 @@ public sealed class InterfaceFitTests : GameTestBase
     {
         Screen.Set(540, 960, Screen.DefaultDpi);
         LoadToMenu(ElevenSpeciesStage);
-        EngineInput.InjectKeyTap(Key.Enter);
-        _host.Step(2);
+        StartRaceWithEnter();
         GameplayPanelHandler hud = UIManager.instance!.gameplayPanelHandler!;
         EngineInput.InjectKeyTap(Key.D3);
-        _host.Step(90);
+        Host.Step(90);
         MainController player = MainController.playerInstance!;
         DinoType species = player.currentActivatedDinoController!.dinoType;
         Assert.Equal(2, Rows(hud));
 
         Screen.Set(1920, 1080, Screen.DefaultDpi);
-        _host.Step();
+        Host.Step();
         float z = player.transform.position.Z;
         Assert.Equal(1, Rows(hud));
         Assert.True(hud.buttons[2].selected);
         Assert.Equal(species, player.currentActivatedDinoController!.dinoType);
-        _host.Step(40);
+        Host.Step(40);
         Assert.True(player.transform.position.Z > z, "the race goes on");
         SettleOffer();
         List<string> faults = InterfaceAudit.Check("race turned wide");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
 
         Screen.Set(540, 960, Screen.DefaultDpi);
-        _host.Step();
+        Host.Step();
         Assert.Equal(2, Rows(hud));
         SettleOffer();
         faults = InterfaceAudit.Check("race turned back");
@@ -217,7 +209,7 @@ public sealed class InterfaceFitTests : GameTestBase
         RectTransform content = GameObject.FindObjectOfType<SpecialDinoButton>()!.mainContentRT!;
         for (int i = 0; i < 300 && content.gameObject.activeSelf && MathF.Abs(content.anchoredPosition.X - SpecialDinoButton.ShownX) > 0.5f; i++)
         {
-            _host.Step();
+            Host.Step();
         }
     }
 
@@ -231,23 +223,14 @@ public sealed class InterfaceFitTests : GameTestBase
     /// <summary>Loads the game at <paramref name="stage"/> for a player far enough on to have upgrade cards, up to the main menu.</summary>
     private void LoadToMenu(int stage, bool consented = true, List<string>? splashFaults = null)
     {
-        Prefs.LevelIndexer = stage - 1;
-        Prefs.UserLevel = stage;
-        Prefs.UserGoldBars = 5000;
         foreach (DinoType dino in Enum.GetValues<DinoType>())
         {
             Prefs.SetDinoLevel(dino, 2);
         }
-        if (consented)
-        {
-            SaveStore.SetString(ConsentService.ChoiceKey, nameof(ConsentChoice.Consent));
-        }
-        new GameObject("EventsTracker").AddComponent<RecordingEventsTracker>();
-        GameScene.Register();
-        SceneManager.LoadScene(GameScene.Name);
+        Load(stage, userLevel: stage, gold: 5000, consentAnswered: consented);
         if (splashFaults is not null)
         {
-            _host.Step(30);
+            Host.Step(30);
             Assert.True(SplashScreenManager.isLoading);
             splashFaults.AddRange(InterfaceAudit.Check("splash"));
         }
@@ -256,16 +239,10 @@ public sealed class InterfaceFitTests : GameTestBase
 
     private void StepToMenu()
     {
-        _host.Step();
-        for (int i = 0; i < 900 && (SplashScreenManager.isLoading || UIManager.instance is null); i++)
-        {
-            _host.Step();
-        }
-        _host.Step(60);
+        Host.Step();
+        StepPastSplash();
+        Host.Step(60);
     }
-
-    private static PanelManager FindPanel(PanelType type) =>
-        GameObject.FindObjectsOfType<PanelManager>(includeInactive: true).First(p => p.panelCategory == type);
 
     private static RectTransform? ToastBox() =>
         GameObject.FindObjectsOfType<Toast>(includeInactive: true).Select(t => t.transform.Find("ToastBox")?.gameObject.GetComponent<RectTransform>()).FirstOrDefault(r => r is not null);

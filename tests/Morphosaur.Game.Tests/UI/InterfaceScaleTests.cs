@@ -1,37 +1,23 @@
 using Morphosaur.Engine.Core;
-using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Content;
 using Morphosaur.Game.Levels;
-using Morphosaur.Game.Monetization.Ads;
-using Morphosaur.Game.Tests.Levels;
-using Morphosaur.Game.Tests.Monetization.Events;
-using Morphosaur.Game.UI;
 using Morphosaur.Game.UI.Panels;
-using Morphosaur.Services.Consent;
 
 namespace Morphosaur.Game.Tests.UI;
 
 /// <summary>The settings panel's interface scale in the real scene: its default, its steps, its save and its room.</summary>
-public sealed class InterfaceScaleTests : GameTestBase
+public sealed class InterfaceScaleTests : GameSceneTestBase
 {
-    private readonly HeadlessHost _host = new();
-
     private InterfaceScaleRow LoadSettings()
     {
-        SaveStore.SetString(ConsentService.ChoiceKey, nameof(ConsentChoice.Consent));
-        new GameObject("EventsTracker").AddComponent<RecordingEventsTracker>();
-        GameScene.Register();
-        SceneManager.LoadScene(GameScene.Name);
-        _host.Step();
-        for (int i = 0; i < 900 && (SplashScreenManager.isLoading || UIManager.instance is null); i++)
-        {
-            _host.Step();
-        }
-        GameObject.FindObjectsOfType<PanelManager>(includeInactive: true).First(p => p.panelCategory == PanelType.Settings).OpenPanel();
-        _host.Step(60);
+        Load();
+        Host.Step();
+        StepPastSplash();
+        FindPanel(PanelType.Settings).OpenPanel();
+        Host.Step(60);
         return GameObject.FindObjectOfType<InterfaceScaleRow>()!;
     }
 
@@ -47,7 +33,7 @@ public sealed class InterfaceScaleTests : GameTestBase
         Dictionary<string, string> rowsBefore = SavedRows();
 
         row.larger!.onClick.Invoke();
-        _host.Step();
+        Host.Step();
 
         Assert.Equal(95, Prefs.InterfaceScale);
         Assert.Equal(95, SaveStore.GetInt(Prefs.InterfaceScaleKey));
@@ -62,12 +48,12 @@ public sealed class InterfaceScaleTests : GameTestBase
         {
             row.smaller!.onClick.Invoke();
         }
-        _host.Step();
+        Host.Step();
         Assert.Equal(Prefs.SmallestInterfaceScale, Prefs.InterfaceScale);
         Assert.False(row.smaller!.interactable);
 
         SceneManager.LoadScene(GameScene.Name);
-        _host.Step(2);
+        Host.Step(2);
         Assert.Equal(0.75f, Screen.interfaceScale, 0.001f);
     }
 
@@ -101,7 +87,7 @@ public sealed class InterfaceScaleTests : GameTestBase
 
         // The same save in a wide window has the room.
         Screen.Set(1920, 1080, Screen.DefaultDpi);
-        _host.Step();
+        Host.Step();
         Assert.Equal("140%", row.valueText.text);
         Assert.Equal(1920f / 1.4f, Canvas.size.Y, 0.5f);
     }

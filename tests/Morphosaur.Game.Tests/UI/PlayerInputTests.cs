@@ -5,8 +5,6 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Devices;
 using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Input;
-using Morphosaur.Engine.Scenes;
-using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Common.Diagnostics;
@@ -15,8 +13,6 @@ using Morphosaur.Game.Levels;
 using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Game.Race;
-using Morphosaur.Game.Tests.Levels;
-using Morphosaur.Game.Tests.Monetization.Events;
 using Morphosaur.Game.Tests.UI.Panels;
 using Morphosaur.Game.UI;
 using Morphosaur.Game.UI.Hud;
@@ -31,39 +27,8 @@ namespace Morphosaur.Game.Tests.UI;
 /// The real game scene, headless, played only through the input a person gives it: pointer taps, keys and pad
 /// buttons fed to the input layer, never a handler called directly.
 /// </summary>
-public sealed class PlayerInputTests : GameTestBase
+public sealed class PlayerInputTests : GameSceneTestBase
 {
-    private readonly HeadlessHost _host = new();
-    private RecordingEventsTracker? _tracker;
-
-    /// <summary>Loads the game at <paramref name="level"/> for a player of <paramref name="userLevel"/> and runs until the menu shows.</summary>
-    private UIManager Boot(int level = 1, int userLevel = 1, int gold = 50, bool consentAnswered = true)
-    {
-        Prefs.LevelIndexer = level - 1;
-        Prefs.UserLevel = userLevel;
-        Prefs.UserGoldBars = gold;
-        if (consentAnswered)
-        {
-            SaveStore.SetString(ConsentService.ChoiceKey, nameof(ConsentChoice.Consent));
-        }
-        _tracker = new GameObject("EventsTracker").AddComponent<RecordingEventsTracker>();
-        GameScene.Register();
-        SceneManager.LoadScene(GameScene.Name);
-        RunWhile(() => SplashScreenManager.isLoading || UIManager.instance is null, 900);
-        Assert.False(SplashScreenManager.isLoading);
-        return UIManager.instance!;
-    }
-
-    private void RunWhile(Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames && condition(); i++)
-        {
-            _host.Step();
-        }
-    }
-
-    private void Seconds(float seconds) => _host.Step((int)MathF.Round(seconds / (float)HeadlessHost.DefaultFrameStep));
-
     /// <summary>Lays the interface out as a drawn frame would, so positions read now are where a person sees things.</summary>
     private static void LayOut() => UiDrawList.Collect([]);
 
@@ -79,33 +44,25 @@ public sealed class PlayerInputTests : GameTestBase
     private void Tap(Component c)
     {
         EngineInput.InjectTap(Centre(c));
-        _host.Step(2);
+        Host.Step(2);
     }
 
     private void Press(Key key)
     {
         EngineInput.InjectKeyTap(key);
-        _host.Step(2);
+        Host.Step(2);
     }
 
     private void Pad(GamepadButton button)
     {
         EngineInput.InjectGamepadDown(button);
         EngineInput.InjectGamepadUp(button);
-        _host.Step(2);
+        Host.Step(2);
     }
-
-    private int Events(string name) => _tracker!.Sent.Count(e => e.Name == name);
 
     private static LevelSate State => LevelManager.Instance!.currentLevelState;
 
     private static DinoUpgradeCardHandler FirstCard() => GameObject.FindObjectOfType<DinoUpgradeCards>()!.cards.First(c => c.gameObject.activeSelf);
-
-    private void StartRaceWithEnter()
-    {
-        Press(Key.Enter);
-        Assert.Equal(LevelSate.InPlay, State);
-    }
 
     /// <summary>Waits until <paramref name="panel"/> is shown and its rows have popped in, as a person waits to see its buttons.</summary>
     private void WaitShown(PanelManager panel)
@@ -139,7 +96,7 @@ public sealed class PlayerInputTests : GameTestBase
         // Two taps on the gold button 0.2 s apart, inside the card's 0.25 s shrink, as xdotool's --repeat 2 --delay 200 gives.
         Vector2 gold = Centre(card.priceUpgrButton!.GetComponent<Button>()!);
         EngineInput.InjectTap(gold);
-        _host.Step(12);
+        Host.Step(12);
         EngineInput.InjectTap(gold);
         Seconds(1f);
 
@@ -179,7 +136,7 @@ public sealed class PlayerInputTests : GameTestBase
         {
             Press(key);
         }
-        _host.Step(30);
+        Host.Step(30);
 
         Assert.Equal(outcome == "race" ? LevelSate.InPlay : LevelSate.ToBeStarted, State);
         Assert.Equal(outcome == "settings", settings.isActive);
@@ -292,7 +249,7 @@ public sealed class PlayerInputTests : GameTestBase
         Seconds(1f);
         PanelManager pause = OpenPauseWith(() => Press(Key.Escape));
         Tap(pause.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "Restart"));
-        _host.Step(2);
+        Host.Step(2);
         Assert.True(MrecLoadingScreen.isLoading);
         Text line = GameObject.FindObjectsOfType<Text>().Single(t => t.gameObject.name == "Loading text");
         Assert.Equal(LoadingScreenBuilder.RestartText, line.text);
@@ -302,7 +259,7 @@ public sealed class PlayerInputTests : GameTestBase
             Press(key);
             Pad(GamepadButton.South);
             EngineInput.InjectTap(new Vector2(540f, 900f));
-            _host.Step(20);
+            Host.Step(20);
         }
         Assert.True(MrecLoadingScreen.isLoading);
         Assert.Equal(LevelSate.ToBeStarted, State);
@@ -344,7 +301,7 @@ public sealed class PlayerInputTests : GameTestBase
     {
         var ads = new HeldAds();
         // Level 7 has ditches, whose far sides hold revive points.
-        Boot(level: 7);
+        Boot(stage: 7);
         StartRaceWithEnter();
         MainController player = MainController.playerInstance!;
         player.currentActivatedDinoController!.Die(DinoAnimType.Death);
@@ -359,7 +316,7 @@ public sealed class PlayerInputTests : GameTestBase
         {
             // The ad's own view would take this key; a late outcome can still come after the reload.
             Press(Key.Escape);
-            _host.Step(3);
+            Host.Step(3);
             RunWhile(() => MrecLoadingScreen.isLoading, 900);
             StartRaceWithEnter();
             Seconds(1f);
@@ -369,7 +326,7 @@ public sealed class PlayerInputTests : GameTestBase
         float z = racer.transform.position.Z;
 
         ads.Answer(true);
-        _host.Step(2);
+        Host.Step(2);
 
         if (restartFirst)
         {
@@ -418,12 +375,12 @@ public sealed class PlayerInputTests : GameTestBase
         OpenPauseWith(() => Application.NotifyPause(true));
         // Coming back may bring an app-open ad over the pause; closing it leaves the race paused.
         Application.NotifyPause(false);
-        _host.Step(2);
+        Host.Step(2);
         if (ScreenCovers.FullScreenAdUp)
         {
             Seconds(1.2f);
             Press(Key.Escape);
-            _host.Step(5);
+            Host.Step(5);
         }
         Assert.False(ScreenCovers.FullScreenAdUp);
         Assert.Equal(0f, Time.timeScale);
@@ -439,7 +396,7 @@ public sealed class PlayerInputTests : GameTestBase
         Assert.Equal(0, Events("levelQuit"));
 
         Tap(pause.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "Restart"));
-        _host.Step(2);
+        Host.Step(2);
         Assert.Equal(1, Events("levelQuit"));
         Assert.Equal(1, LevelManager.Instance!.LastLoadedStageID);
         Assert.Equal(LevelSate.ToBeStarted, State);
@@ -555,7 +512,7 @@ public sealed class PlayerInputTests : GameTestBase
         WaitShown(settings);
 
         Tap(settings.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "Feedback"));
-        _host.Step(5);
+        Host.Step(5);
 
         Assert.Equal(["mailto:studio@morphosaur.test?subject=&body="], UrlOpener.Opened);
         Assert.Equal(toast, Toasts.History.LastOrDefault());
@@ -572,7 +529,7 @@ public sealed class PlayerInputTests : GameTestBase
         float largest = 0f;
         for (int frame = 0; frame < 60; frame++)
         {
-            _host.Step();
+            Host.Step();
             largest = MathF.Max(largest, settings.mainPanelParent!.transform.localScale.X);
             UiObjects.RectOf(close.gameObject).GetWorldCorners(corners);
             Assert.InRange(corners[2].X, 0f, Viewport.ReferenceWidth);

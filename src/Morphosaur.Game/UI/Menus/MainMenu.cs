@@ -23,12 +23,13 @@ public sealed class MainMenu : Behaviour
     public RectTransform? upgradeCards;
     public RectTransform? startPrompt;
 
-    public static MainMenu Build(RectTransform canvas, PanelManager settings)
+    /// <summary>Builds the menu on <paramref name="canvas"/>: "tap to start" calls <paramref name="startRace"/>, the gear opens <paramref name="settings"/>.</summary>
+    public static MainMenu Build(RectTransform canvas, PanelManager settings, Action startRace)
     {
         RectTransform root = canvas.Add("MainMenu").Fill();
         UiScope scope = root.Scope(Theme.Layers.Menus, modal: false);
         RectTransform tapArea = root.Add("TapToStart").Fill();
-        Button start = tapArea.Button(() => UIManager.instance?.SetUpAndStartGameplayPanel());
+        Button start = tapArea.Button(startRace);
         start.navigationOrder = -1;
         start.colors = ColorBlock.defaultColorBlock with { pressedColor = Color.white, highlightedColor = Color.white };
         scope.defaultButton = start;

@@ -39,6 +39,9 @@ public sealed class DinoUpgradeCardHandler : Behaviour
     /// <summary>The dealer that gave this card its offer; asked to deal again after an upgrade.</summary>
     public DinoUpgradeCards? dealer;
 
+    /// <summary>The game's one path of gold, which a gold upgrade pays through (a negative amount); given by the card's builder.</summary>
+    public Action<int>? addGold;
+
     public bool IsUpgrading => _isUpgrading;
 
     /// <summary>Gives the card a new offer: shown at once the first time, with a shrink and pop afterwards.</summary>
@@ -130,7 +133,7 @@ public sealed class DinoUpgradeCardHandler : Behaviour
                 _isUpgrading = false;
                 return;
             }
-            UIManager.instance?.AddUpdate_GoldCount(-offer.priceForNextUpgrade);
+            addGold?.Invoke(-offer.priceForNextUpgrade);
             PerformUpgrade(offer, offer.priceForNextUpgrade);
         }
     }

@@ -39,7 +39,8 @@ public sealed class LevelFailedPanel : Behaviour
     /// <summary>The species the panel names as passing it; none when it names none.</summary>
     public DinoType? shownRemedy { get; private set; }
 
-    public static LevelFailedPanel Build(RectTransform canvas)
+    /// <summary>Builds the panel on <paramref name="canvas"/>: Revive calls <paramref name="onRevive"/>, Restart and Back <paramref name="onRestart"/>.</summary>
+    public static LevelFailedPanel Build(RectTransform canvas, Action onRevive, Action onRestart)
     {
         PanelParts parts = UiKit.Panel(canvas, "LevelFailedPanel", PanelType.Failed, Title, Theme.Danger);
         RectTransform body = parts.Body;
@@ -57,14 +58,14 @@ public sealed class LevelFailedPanel : Behaviour
         Text name = remedy.Add("Name", n => n.At(UiAnchor.Center, new Vector2(80f, 32f), new Vector2(580f, 70f))).Label("", Theme.BodySize, Theme.Ink, TextAnchor.MiddleLeft);
         Text key = remedy.Add("Key", k => k.At(UiAnchor.Center, new Vector2(80f, -36f), new Vector2(580f, 60f))).Label("", Theme.SmallSize, Theme.InkSoft, TextAnchor.MiddleLeft);
         remedy.gameObject.SetActive(false);
-        Button revive = body.CasualButton("Revive", ReviveLabel, Theme.Primary, () => UIManager.instance?.ReviveRequest(true), UiPictures.AdMark);
+        Button revive = body.CasualButton("Revive", ReviveLabel, Theme.Primary, onRevive, UiPictures.AdMark);
         RewardedAdButton.AddTo(revive);
-        Button restart = body.CasualButton("Restart", RestartLabel, Theme.Header, () => UIManager.instance?.Restart(), UiPictures.Retry);
+        Button restart = body.CasualButton("Restart", RestartLabel, Theme.Header, onRestart, UiPictures.Retry);
         PanelManager manager = parts.Panel;
         manager.sequentialPopupRTs = [picture, cause.rect, remedy, UiObjects.RectOf(revive.gameObject), UiObjects.RectOf(restart.gameObject)];
         manager.latePopTime = 0f;
         manager.defaultButton = revive;
-        manager.onBack = () => UIManager.instance?.Restart();
+        manager.onBack = onRestart;
         LevelFailedPanel failed = parts.Panel.gameObject.AddComponent<LevelFailedPanel>(p =>
         {
             p.panel = manager;
@@ -139,22 +140,6 @@ public sealed class LevelFailedPanel : Behaviour
             return TerrainGuide.BestOn(species);
         }
         return "Press " + DinoSwitchingButton.KeyNames[index] + " before the " + TerrainGuide.Singular(TerrainGuide.BadgeTerrain(cause));
-    }
-
-    protected override void Start()
-    {
-        if (UIManager.instance is { } flow)
-        {
-            flow.ReviveUnavailable += NoRevive;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (UIManager.instance is { } flow)
-        {
-            flow.ReviveUnavailable -= NoRevive;
-        }
     }
 
     /// <summary>No revive point lies ahead: the revive button goes and Enter restarts.</summary>

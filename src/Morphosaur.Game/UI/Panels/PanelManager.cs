@@ -67,6 +67,9 @@ public sealed class PanelManager : Behaviour
     /// <summary>Raised as the panel starts to open, before anything of it pops up, so its content can be set for this opening.</summary>
     public event Action? Opening;
 
+    /// <summary>Raised as the panel starts to close, once its input is off and its motion has begun (the settings commit the typed name).</summary>
+    public event Action? Closing;
+
     /// <summary>Raised once the panel is shown and takes input.</summary>
     public event Action? Shown;
 
@@ -176,10 +179,7 @@ public sealed class PanelManager : Behaviour
         }
         Tweens.DelayedCall(CloseShrinkDelay + closeTime, BecomeHidden, realTime: true).SetTarget(this);
         Feedback();
-        if (panelCategory == PanelType.Settings)
-        {
-            UIManager.instance?.UpdatePlayerName();
-        }
+        Closing?.Invoke();
     }
 
     /// <summary>The time scale the last pause found, which closing gives back.</summary>

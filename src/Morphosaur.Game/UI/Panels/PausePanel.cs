@@ -19,19 +19,20 @@ public static class PausePanel
 
     public sealed record Parts(PanelManager Panel, Button Resume, Button Restart, Button Settings);
 
-    public static Parts Build(RectTransform canvas, PanelManager settings)
+    /// <summary>Builds the panel on <paramref name="canvas"/>: Resume and Back call <paramref name="onResume"/>, Restart <paramref name="onRestart"/>, Settings opens <paramref name="settings"/>.</summary>
+    public static Parts Build(RectTransform canvas, PanelManager settings, Action onResume, Action onRestart)
     {
         PanelParts parts = UiKit.Panel(canvas, "PausePanel", PanelType.Pause, Title, Theme.Secondary);
         RectTransform body = parts.Body;
-        Button resume = body.CasualButton("Resume", ResumeLabel, Theme.Primary, () => UIManager.instance?.ResumeFromPause(), UiPictures.Play);
-        Button restart = body.CasualButton("Restart", RestartLabel, Theme.Header, () => UIManager.instance?.RestartFromPause(), UiPictures.Retry);
+        Button resume = body.CasualButton("Resume", ResumeLabel, Theme.Primary, onResume, UiPictures.Play);
+        Button restart = body.CasualButton("Restart", RestartLabel, Theme.Header, onRestart, UiPictures.Retry);
         Button settingsButton = body.CasualButton("Settings", SettingsLabel, Theme.Secondary, settings.OpenPanel, UiPictures.Gear);
         PanelManager manager = parts.Panel;
         manager.pauseGameDelay = PauseDelay;
         manager.sequentialPopupRTs = [UiObjects.RectOf(resume.gameObject), UiObjects.RectOf(restart.gameObject), UiObjects.RectOf(settingsButton.gameObject)];
         manager.latePopTime = 0f;
         manager.defaultButton = resume;
-        manager.onBack = () => UIManager.instance?.ResumeFromPause();
+        manager.onBack = onResume;
         return new Parts(manager, resume, restart, settingsButton);
     }
 }

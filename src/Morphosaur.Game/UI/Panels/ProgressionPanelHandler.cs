@@ -43,6 +43,9 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
     public TerrainLine? bestOnLine;
     /// <summary>The percentage the picture has filled to, over its lower edge.</summary>
     public Text? percentText;
+
+    /// <summary>The flow's hand-over once the player is done here: it closes this panel and opens the win panel.</summary>
+    public Action? done;
     private bool _unlockedEarly;
     private bool _filled;
     private bool _unlocked;
@@ -167,7 +170,7 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
         {
             if (IsOpen)
             {
-                UIManager.instance?.CloseProgressionPanel();
+                Finish();
             }
         }, realTime: true).SetTarget(this);
     }
@@ -186,34 +189,16 @@ public sealed class ProgressionPanelHandler : Behaviour, IProgressionPanel
 
     public void ClosePanel() => panelManager?.ClosePanel();
 
+    /// <summary>The player is done with the panel (a claim, "no thanks", an early unlock shown): the flow moves on to the win panel.</summary>
+    public void Finish() => done?.Invoke();
+
     /// <summary>The species' name and, under it, the terrain it is best on with that terrain's badge.</summary>
-    private void ShowName(DinoType dino)
+    public void ShowName(DinoType dino)
     {
         if (dinoNameText is not null)
         {
             dinoNameText.text = dino.ToString().ToUpperInvariant();
         }
         bestOnLine?.Show(TerrainPictures.For(TerrainGuide.MadeFor(dino)), TerrainGuide.BestOn(dino));
-    }
-
-    /// <summary>Opens the panel with given pictures and progress, for the interface gallery; it writes nothing to the save.</summary>
-    public void ShowForGallery(DinoType dino, Vector2 progress, Sprite? picture, Sprite? silhouette)
-    {
-        bool unlocked = progress.Y >= 100f;
-        unlockButton?.SetActive(!unlocked);
-        noThanksButton?.SetActive(!unlocked);
-        claimButton?.SetActive(unlocked);
-        ShowName(dino);
-        if (progressionImage is not null)
-        {
-            progressionImage.sprite = picture;
-            progressionImage.fillAmount = progress.X * 0.01f;
-            progressionImage.DOFillAmount(progress.Y * 0.01f, FillDuration).SetDelay(FillDelay).SetEase(Ease.Linear).SetUpdate(true);
-        }
-        if (silhouetteImage is not null)
-        {
-            silhouetteImage.sprite = silhouette;
-        }
-        panelManager?.OpenPanel();
     }
 }

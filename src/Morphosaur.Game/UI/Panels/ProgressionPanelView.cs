@@ -17,7 +17,8 @@ public static class ProgressionPanelView
     public const string NoThanksLabel = "NO, THANKS";
     public const string ClaimLabel = "CLAIM";
 
-    public static ProgressionPanelHandler Build(RectTransform canvas)
+    /// <summary>Builds the panel on <paramref name="canvas"/>; its claim, "no thanks" and early unlock end with <paramref name="done"/>, the flow's hand-over to the win panel.</summary>
+    public static ProgressionPanelHandler Build(RectTransform canvas, Action done)
     {
         PanelParts parts = UiKit.Panel(canvas, "ProgressionPanel", PanelType.Progression, Title, Theme.Header);
         RectTransform root = UiObjects.RectOf(parts.Panel.gameObject);
@@ -41,6 +42,7 @@ public static class ProgressionPanelView
         ProgressionPanelHandler handler = root.gameObject.AddComponent<ProgressionPanelHandler>(p =>
         {
             p.panelManager = parts.Panel;
+            p.done = done;
             p.dinoNameText = name;
             p.bestOnLine = bestOn;
             p.progImagesContainer = pictures.transform;
@@ -50,23 +52,20 @@ public static class ProgressionPanelView
         });
         Button unlock = body.CasualButton("Unlock", UnlockLabel, Theme.Secondary, handler.UnlockDino, UiPictures.AdMark);
         RewardedAdButton.AddTo(unlock);
-        Button claim = body.CasualButton("Claim", ClaimLabel, Theme.Primary, CloseThroughFlow);
+        Button claim = body.CasualButton("Claim", ClaimLabel, Theme.Primary, handler.Finish);
         RectTransform noThanks = body.Add("NoThanks", n => n.Prefer(height: 100f));
         noThanks.Label(NoThanksLabel, Theme.BodySize, Theme.InkSoft);
-        noThanks.Button(CloseThroughFlow);
+        noThanks.Button(handler.Finish);
         handler.unlockButton = unlock.gameObject;
         handler.claimButton = claim.gameObject;
         handler.noThanksButton = noThanks.gameObject;
         PanelManager manager = parts.Panel;
         manager.sequentialPopupRTs = [UiObjects.RectOf(name.gameObject), bestOn.rect, UiObjects.RectOf(unlock.gameObject), UiObjects.RectOf(claim.gameObject)];
         manager.latePopObjRT = noThanks;
-        manager.onBack = CloseThroughFlow;
+        manager.onBack = handler.Finish;
         Button noThanksButton = noThanks.gameObject.GetComponent<Button>()!;
         // Enter claims an unlocked species, unlocks by ad when one can play, and otherwise declines.
         handler.Opened += () => manager.defaultButton = handler.Unlocked ? claim : RewardedAds.Ready ? unlock : noThanksButton;
         return handler;
     }
-
-    // The claim and "no thanks" both hand back to the game flow, which closes this panel and opens the win panel.
-    private static void CloseThroughFlow() => UIManager.instance?.CloseProgressionPanel();
 }

@@ -24,10 +24,9 @@ public sealed class ReviewPanelHandler : Behaviour, IReviewPrompt
 
     public bool IsOpen => panelManager?.isActive ?? false;
 
-    /// <summary>The main menu has appeared: the prompt opens at the flow's scheduled levels until the player has rated.</summary>
-    public void ReviewPopupRule()
+    /// <summary>The main menu has appeared: the prompt opens every tenth level from <paramref name="firstLevel"/> until the player has rated.</summary>
+    public void ReviewPopupRule(int firstLevel)
     {
-        int firstLevel = UIManager.instance?.reviewPopupAfterEachLevel ?? 0;
         if (ReviewSchedule.IsDue(Prefs.UserLevel, firstLevel, Prefs.UserReviewed))
         {
             OpenUserReviewPanel();
@@ -62,18 +61,6 @@ public sealed class ReviewPanelHandler : Behaviour, IReviewPrompt
     }
 
     public void ClosePanel() => panelManager?.ClosePanel();
-
-    /// <summary>Opens the panel with <paramref name="filledStars"/> filled, or its thank-you message, for the interface gallery.</summary>
-    public void ShowForGallery(int filledStars, bool thanks)
-    {
-        for (int i = 0; i < Math.Min(filledStars, rateUsStarImages.Length); i++)
-        {
-            rateUsStarImages[i].sprite = starFilledImage;
-        }
-        feedbackThanks?.SetActive(thanks);
-        reviewStarHolder?.SetActive(!thanks);
-        panelManager?.OpenPanel();
-    }
 
     private IEnumerator Rate(int starCount)
     {

@@ -17,19 +17,20 @@ public sealed class RewardScreens : Behaviour
 
     /// <summary>
     /// Builds the panels on <paramref name="panels"/>, the offer on <paramref name="raceView"/> and the cards in
-    /// <paramref name="cardSlot"/>; either of the last two may be left out.
+    /// <paramref name="cardSlot"/> (either of these two may be left out), each given its part of <paramref name="actions"/>.
     /// </summary>
-    public static RewardScreens Build(RectTransform panels, RectTransform? raceView, RectTransform? cardSlot)
+    public static RewardScreens Build(RectTransform panels, RectTransform? raceView, RectTransform? cardSlot, RewardActions actions)
     {
+        ArgumentNullException.ThrowIfNull(actions);
         ArgumentNullException.ThrowIfNull(panels);
         var root = new GameObject(nameof(RewardScreens));
         RewardScreens screens = root.AddComponent<RewardScreens>(s =>
         {
-            s.win = WinPanelView.Build(panels);
-            s.progression = ProgressionPanelView.Build(panels);
+            s.win = WinPanelView.Build(panels, actions);
+            s.progression = ProgressionPanelView.Build(panels, actions.ProgressionDone);
             s.review = ReviewPanelView.Build(panels);
             s.offer = raceView is null ? null : SpecialOfferView.Build(raceView, raceView.gameObject.GetComponent<Hud.GameplayPanelHandler>()?.switchingButtonGrid);
-            s.cards = cardSlot is null ? null : UpgradeCardsView.Build(cardSlot);
+            s.cards = cardSlot is null ? null : UpgradeCardsView.Build(cardSlot, actions.AddGold);
         });
         if (RewardsAutoplay.Enabled)
         {

@@ -175,7 +175,7 @@ public sealed class RewardsAutoplayer : Behaviour
         }
         if (progression.IsOpen)
         {
-            UIManager.instance?.CloseProgressionPanel();
+            progression.Finish();
         }
     }
 

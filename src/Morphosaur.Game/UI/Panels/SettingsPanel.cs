@@ -8,7 +8,7 @@ namespace Morphosaur.Game.UI.Panels;
 /// <summary>
 /// Builds the settings panel: the sound, music and vibration switches, the ghost switch, the player-name field (nine characters),
 /// the interface scale, the feedback link and the version. The switches call the flow's switch operations with their own image;
-/// closing the panel commits the name.
+/// closing the panel commits the name. What the panel asks of the flow is handed to it as <see cref="Actions"/>.
 /// </summary>
 public static class SettingsPanel
 {
@@ -20,14 +20,21 @@ public static class SettingsPanel
     /// <summary>The parts the flow keeps: the panel, its three switches in order, the name field and the version label.</summary>
     public sealed record Parts(PanelManager Panel, Button[] Switches, InputField NameField, Text Version);
 
-    public static Parts Build(RectTransform canvas)
+    /// <summary>
+    /// The flow's operations the panel calls: the sound, music and vibration switches (each given its switch's image to
+    /// show the new state), committing the typed name (at the end of an edit and as the panel closes) and the feedback link.
+    /// </summary>
+    public sealed record Actions(Action<Image> Sound, Action<Image> Music, Action<Image> Vibration, Action CommitName, Action Feedback);
+
+    public static Parts Build(RectTransform canvas, Actions actions)
     {
+        ArgumentNullException.ThrowIfNull(actions);
         PanelParts panel = UiKit.Panel(canvas, "SettingsPanel", PanelType.Settings, Title, Theme.Secondary);
         panel.Panel.pauseGameDelay = 0f;
         RectTransform body = panel.Body;
-        Button sound = SwitchRow(body, "Sound", "SOUND", UiPictures.Speaker, img => UIManager.instance?.SoundToggle(img));
-        Button music = SwitchRow(body, "Music", "MUSIC", UiPictures.Note, img => UIManager.instance?.MusicToggle(img));
-        Button haptics = SwitchRow(body, "Vibration", "VIBRATION", UiPictures.Phone, img => UIManager.instance?.HapticsToggle(img));
+        Button sound = SwitchRow(body, "Sound", "SOUND", UiPictures.Speaker, actions.Sound);
+        Button music = SwitchRow(body, "Music", "MUSIC", UiPictures.Note, actions.Music);
+        Button haptics = SwitchRow(body, "Vibration", "VIBRATION", UiPictures.Phone, actions.Vibration);
         Button ghost = SwitchRow(body, "Ghost", GhostLabel, UiPictures.Retry, FlipGhost);
         ShowSwitch(ghost, Prefs.GhostEnabled);
         RectTransform nameRow = body.Add("NameRow").Prefer(height: Theme.RowHeight);
@@ -41,14 +48,15 @@ public static class SettingsPanel
             f.textComponent = nameText;
             f.characterLimit = UIManager.MaxPlayerNameLength;
         });
-        field.onEndEdit.AddListener(_ => UIManager.instance?.UpdatePlayerName());
+        field.onEndEdit.AddListener(_ => actions.CommitName());
         InterfaceScaleRow scale = InterfaceScaleRow.Build(body);
-        Button feedback = body.CasualButton("Feedback", FeedbackLabel, Theme.Secondary, () => UIManager.instance?.Feedback(), UiPictures.Mail, height: 130f, fontSize: Theme.BodySize);
+        Button feedback = body.CasualButton("Feedback", FeedbackLabel, Theme.Secondary, actions.Feedback, UiPictures.Mail, height: 130f, fontSize: Theme.BodySize);
         Text version = body.Add("Version").Prefer(height: 60f).Label("", Theme.SmallSize, Theme.InkSoft);
         RectTransform close = body.Add("Close", c => c.IgnoreLayout().At(UiAnchor.TopRight, new Vector2(30f, 30f), new Vector2(120f, 120f)));
         PanelManager manager = panel.Panel;
         close.IconButton(UiPictures.Close, Theme.Danger, manager.ClosePanel);
         manager.onBack = manager.ClosePanel;
+        manager.Closing += actions.CommitName;
         manager.sequentialPopupRTs = [sound.transform.parent!.gameObject.GetComponent<RectTransform>()!, music.transform.parent!.gameObject.GetComponent<RectTransform>()!,
             haptics.transform.parent!.gameObject.GetComponent<RectTransform>()!, ghost.transform.parent!.gameObject.GetComponent<RectTransform>()!, nameRow,
             UiObjects.RectOf(scale.gameObject), UiObjects.RectOf(feedback.gameObject)];

@@ -16,8 +16,8 @@ public static class UpgradeCardsView
     public const string AdLabel = "FREE";
     public static readonly Vector2 CardSize = new(300f, 440f);
 
-    /// <summary>Builds <paramref name="count"/> cards into <paramref name="place"/>, the menu's slot for them.</summary>
-    public static DinoUpgradeCards Build(RectTransform place, int count = DefaultCardCount)
+    /// <summary>Builds <paramref name="count"/> cards into <paramref name="place"/>, the menu's slot for them; a gold upgrade pays through <paramref name="addGold"/>.</summary>
+    public static DinoUpgradeCards Build(RectTransform place, Action<int> addGold, int count = DefaultCardCount)
     {
         RectTransform row = place.Add("DinoUpgraders").Fill();
         var cards = new DinoUpgradeCardHandler[count];
@@ -26,12 +26,12 @@ public static class UpgradeCardsView
         {
             float x = (i - (count - 1) / 2f) * step;
             RectTransform card = row.Add("Card" + i, c => c.At(UiAnchor.Center, new Vector2(x, 0f), CardSize));
-            cards[i] = Card(card);
+            cards[i] = Card(card, addGold);
         }
         return row.gameObject.AddComponent<DinoUpgradeCards>(d => d.cards = cards);
     }
 
-    private static DinoUpgradeCardHandler Card(RectTransform place)
+    private static DinoUpgradeCardHandler Card(RectTransform place, Action<int> addGold)
     {
         // The place keeps its size while the card's body shrinks and pops inside it.
         place.Image(null, Color.clear, raycastTarget: true);
@@ -47,6 +47,7 @@ public static class UpgradeCardsView
             h.dinoImage = picture;
             h.levelText = level;
             h.body = card;
+            h.addGold = addGold;
         });
 
         RectTransform buttons = card.Add("Buttons", b => b.At(UiAnchor.Bottom, new Vector2(0f, 18f), new Vector2(260f, 110f)));

@@ -36,6 +36,9 @@ public sealed class WinPanelHandler : Behaviour, IWinPanel
     /// <summary>Says the place the player finished in ("1ST PLACE!", "4TH PLACE") under the trophy.</summary>
     public Text? placeText;
     public Sprite[] trophiesSprites = UiPictures.Trophies;
+
+    /// <summary>What the panel reads from the game and asks of its flow; given by its builder.</summary>
+    public RewardActions? actions;
     private readonly PointerSwing _swing = new();
     private int _multipliedValue;
     private bool _rotateScaler;
@@ -64,13 +67,14 @@ public sealed class WinPanelHandler : Behaviour, IWinPanel
 
     public void OpenPanel()
     {
-        int place = UIManager.instance?.playerRacePositionIndex ?? 1;
+        int place = actions?.TrophyPlace() ?? 1;
         int trophy = WinTrophy.IndexForPlace(place);
         if (trophyImage is not null && trophy < trophiesSprites.Length)
         {
             trophyImage.sprite = trophiesSprites[trophy];
         }
-        ShowPlace(UIManager.instance is { playerFinishPlace: > 0 } flow ? flow.playerFinishPlace : place);
+        int finishPlace = actions?.FinishPlace() ?? 0;
+        ShowPlace(finishPlace > 0 ? finishPlace : place);
         _currencyCollector = gameObject.GetComponentInChildren<CurrencyCollector>(includeInactive: true);
         _rotateScaler = true;
         if (levelRewardText is not null)
@@ -78,7 +82,7 @@ public sealed class WinPanelHandler : Behaviour, IWinPanel
             levelRewardText.text = string.Format(CultureInfo.InvariantCulture, "{0}", Reward);
         }
         UpdateMultiplied();
-        GoldBeforeClaim = Prefs.UserGoldBars;
+        GoldBeforeClaim = actions?.StoredGold() ?? Prefs.UserGoldBars;
         GoldPaid = 0;
         panelManager?.OpenPanel();
         _currencyCollected = false;
@@ -138,32 +142,8 @@ public sealed class WinPanelHandler : Behaviour, IWinPanel
         UpdateMultiplied(angle);
     }
 
-    /// <summary>The level's reward; without a level (the interface gallery) the one given to <see cref="ShowForGallery"/>.</summary>
-    private int Reward => LevelManager.Instance?.leveRewardValue ?? _galleryReward;
-
-    private int _galleryReward;
-
-    /// <summary>Opens the panel as if <paramref name="place"/> had won <paramref name="reward"/>, for the interface gallery; it writes nothing to the save.</summary>
-    public void ShowForGallery(int place, int reward, int gold)
-    {
-        _galleryReward = reward;
-        OpenPanel();
-        if (trophyImage is not null)
-        {
-            trophyImage.sprite = trophiesSprites[WinTrophy.IndexForPlace(place)];
-        }
-        ShowPlace(place);
-        GoldBeforeClaim = gold;
-        Opened?.Invoke();
-    }
-
-    /// <summary>The plain claim's coin flight without paying, for the interface gallery.</summary>
-    public void CollectForGallery()
-    {
-        _currencyCollected = true;
-        GoldPaid = Reward;
-        CollectCurrency(multiply: false);
-    }
+    /// <summary>The level's reward.</summary>
+    private int Reward => actions?.LevelReward() ?? 0;
 
     private void ShowPlace(int place)
     {
@@ -186,7 +166,7 @@ public sealed class WinPanelHandler : Behaviour, IWinPanel
     private void Pay(int gold)
     {
         GoldPaid = gold;
-        UIManager.instance?.AddUpdate_GoldCount(gold);
+        actions?.AddGold(gold);
         RunObserver.Current?.RewardPaid(gold);
     }
 
@@ -209,10 +189,6 @@ public sealed class WinPanelHandler : Behaviour, IWinPanel
         {
             return;
         }
-        if (AB_TestValues.InterstitialCallLocation == InterstitialCallLocations.WinPanelContinue)
-        {
-            UIManager.instance?.PlayLevEndInterstitial(true);
-        }
-        UIManager.instance?.Restart();
+        actions?.WinPanelDone();
     }
 }

@@ -27,7 +27,8 @@ public static class WinPanelView
         return coin;
     });
 
-    public static WinPanelHandler Build(RectTransform canvas)
+    /// <summary>Builds the panel on <paramref name="canvas"/>; it reads its values from and hands its end to <paramref name="actions"/>.</summary>
+    public static WinPanelHandler Build(RectTransform canvas, RewardActions actions)
     {
         PanelParts parts = UiKit.Panel(canvas, "WinPanel", PanelType.Win, Title, Theme.Primary, width: 940f);
         RectTransform root = UiObjects.RectOf(parts.Panel.gameObject);
@@ -55,6 +56,7 @@ public static class WinPanelView
         WinPanelHandler handler = root.gameObject.AddComponent<WinPanelHandler>(w =>
         {
             w.panelManager = parts.Panel;
+            w.actions = actions;
             w.trophyImage = trophy;
             w.placeText = place;
             w.levelRewardText = rewardText;

@@ -1,47 +1,28 @@
 using System.Numerics;
 using Morphosaur.Engine.Core;
-using Morphosaur.Engine.Hosting;
 using Morphosaur.Engine.Input;
 using Morphosaur.Engine.Physics;
-using Morphosaur.Engine.Scenes;
-using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Game.Content;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Race;
-using Morphosaur.Game.Tests.Levels;
-using Morphosaur.Game.Tests.Monetization.Events;
 using Morphosaur.Game.UI;
 using Morphosaur.Game.UI.Hud;
 using Morphosaur.Game.UI.Panels;
-using Morphosaur.Services.Consent;
 using EngineInput = Morphosaur.Engine.Input.Input;
 
 namespace Morphosaur.Game.Tests.UI.Hud;
 
 /// <summary>The real game scene, headless: the place shown, the tutorial's hint, the badges, refused presses and the failed panel's lesson.</summary>
-public sealed class HudTeachingTests : GameTestBase
+public sealed class HudTeachingTests : GameSceneTestBase
 {
-    private readonly HeadlessHost _host = new();
-
     /// <summary>Loads the game at stage <paramref name="stage"/> for a player of <paramref name="userLevel"/> and starts the race.</summary>
     private GameplayPanelHandler StartRace(int stage = 1, int userLevel = 1)
     {
-        Prefs.LevelIndexer = stage - 1;
-        Prefs.UserLevel = userLevel;
-        SaveStore.SetString(ConsentService.ChoiceKey, nameof(ConsentChoice.Consent));
-        new GameObject("EventsTracker").AddComponent<RecordingEventsTracker>();
-        GameScene.Register();
-        SceneManager.LoadScene(GameScene.Name);
-        for (int i = 0; i < 900 && (SplashScreenManager.isLoading || UIManager.instance is null); i++)
-        {
-            _host.Step();
-        }
-        EngineInput.InjectKeyTap(Key.Enter);
-        _host.Step(2);
-        Assert.Equal(LevelSate.InPlay, LevelManager.Instance!.currentLevelState);
-        return UIManager.instance!.gameplayPanelHandler!;
+        UIManager flow = Boot(stage, userLevel);
+        StartRaceWithEnter();
+        return flow.gameplayPanelHandler!;
     }
 
     private const int ElevenSpeciesStage = 22;
@@ -67,7 +48,7 @@ public sealed class HudTeachingTests : GameTestBase
         {
             others[i].transform.position = others[i].transform.position with { Z = z[i] };
         }
-        _host.Step();
+        Host.Step();
         Assert.Equal(3, hud.livePlace);
         Assert.Equal("3rd", hud.placeText!.text);
 
@@ -77,7 +58,7 @@ public sealed class HudTeachingTests : GameTestBase
         Assert.Equal(finish, hud.finishBanner!.shownPlace);
         Assert.Equal(atTheLine, hud.finishBanner.placeText!.text);
 
-        _host.Step(60);
+        Host.Step(60);
         if (PanelStack.top?.panelCategory == PanelType.Progression)
         {
             UIManager.instance.CloseProgressionPanel();
@@ -93,7 +74,7 @@ public sealed class HudTeachingTests : GameTestBase
     public void The_species_for_the_next_terrain_pulses_from_about_one_and_a_half_seconds_before_it_only_in_the_tutorials_levels(int userLevel, bool tutorial)
     {
         GameplayPanelHandler hud = StartRace(userLevel: userLevel);
-        _host.Step(40);
+        Host.Step(40);
         Time.timeScale = 0f;
         MainController player = MainController.playerInstance!;
         DinoType start = player.currentActivatedDinoController!.dinoType;
@@ -107,11 +88,11 @@ public sealed class HudTeachingTests : GameTestBase
         player.currentSpeed = speed;
 
         player.transform.position = player.transform.position with { Z = from - speed * 1.6f };
-        _host.Step();
+        Host.Step();
         Assert.DoesNotContain(hud.buttons, b => b.hinted);
 
         player.transform.position = player.transform.position with { Z = from - speed * 1.4f };
-        _host.Step();
+        Host.Step();
         DinoSwitchingButton[] hinted = [.. hud.buttons.Where(b => b.hinted)];
         if (tutorial)
         {
@@ -122,7 +103,7 @@ public sealed class HudTeachingTests : GameTestBase
 
             // Mid-switch a press would be refused, so nothing is hinted until the switch ends.
             player.isTransiting = true;
-            _host.Step();
+            Host.Step();
             Assert.DoesNotContain(hud.buttons, b => b.hinted);
             Assert.False(hinted[0].hintCallout!.gameObject.activeSelf);
         }
@@ -152,7 +133,7 @@ public sealed class HudTeachingTests : GameTestBase
     public void A_press_refused_mid_switch_locked_or_dead_shows_and_changes_nothing(bool transiting, bool locked, bool dead)
     {
         GameplayPanelHandler hud = StartRace();
-        _host.Step(60);
+        Host.Step(60);
         MainController player = MainController.playerInstance!;
         DinoSwitchingButton first = hud.buttons[0];
         DinoSwitchingButton second = hud.buttons[1];
@@ -176,12 +157,12 @@ public sealed class HudTeachingTests : GameTestBase
     public void Only_a_refused_press_shows_a_refusal_a_key_press_mid_switch_included()
     {
         GameplayPanelHandler hud = StartRace();
-        _host.Step(60);
+        Host.Step(60);
         DinoSwitchingButton first = hud.buttons[0];
         DinoSwitchingButton second = hud.buttons[1];
 
         EngineInput.InjectKeyTap(Key.D2);
-        _host.Step();
+        Host.Step();
         Assert.True(second.selected);
         Assert.Equal(0, second.refusedPresses);
         // The selected button pressed again does nothing and is no refusal.
@@ -190,11 +171,11 @@ public sealed class HudTeachingTests : GameTestBase
 
         Assert.True(MainController.playerInstance!.isTransiting);
         EngineInput.InjectKeyTap(Key.D1);
-        _host.Step();
+        Host.Step();
         Assert.Equal(1, first.refusedPresses);
         Assert.True(second.selected);
 
-        _host.Step(60);
+        Host.Step(60);
         Assert.False(first.showingRefusal);
         Assert.Equal(Vector2.Zero, first.face!.anchoredPosition);
         Assert.Equal(1f, first.faceGroup!.alpha);
@@ -208,7 +189,7 @@ public sealed class HudTeachingTests : GameTestBase
     {
         StartRace(stage: remedy is DinoType species ? StageOffering(species) : 1);
         MainController.playerInstance!.currentActivatedDinoController!.Die(DinoAnimType.Death, cause);
-        _host.Step(90);
+        Host.Step(90);
 
         LevelFailedPanel failed = GameObject.FindObjectOfType<LevelFailedPanel>()!;
         Assert.Equal(PanelType.Failed, PanelStack.top!.panelCategory);
@@ -228,12 +209,12 @@ public sealed class HudTeachingTests : GameTestBase
     public void The_pads_buttons_press_the_first_four_species_and_name_them_after_pad_input_until_a_key_is_pressed()
     {
         GameplayPanelHandler hud = StartRace(stage: ElevenSpeciesStage);
-        _host.Step(60);
+        Host.Step(60);
         Assert.Equal(["1", "2", "3", "4", "5"], hud.buttons.Take(5).Select(b => b.keyLabel!.text));
 
         EngineInput.InjectGamepadDown(GamepadButton.North);
         EngineInput.InjectGamepadUp(GamepadButton.North);
-        _host.Step();
+        Host.Step();
 
         Assert.True(hud.buttons[1].selected);
         Assert.Equal(LevelSpecies[1], MainController.playerInstance!.currentActivatedDinoController!.dinoType);
@@ -241,7 +222,7 @@ public sealed class HudTeachingTests : GameTestBase
         Assert.Equal("PRESS LB", hud.buttons[2].hintCalloutText!.text);
 
         EngineInput.InjectKeyTap(Key.D9);
-        _host.Step();
+        Host.Step();
         Assert.Equal(["1", "2", "3", "4", "5"], hud.buttons.Take(5).Select(b => b.keyLabel!.text));
     }
 }

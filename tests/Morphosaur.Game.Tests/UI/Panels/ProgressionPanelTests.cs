@@ -21,6 +21,7 @@ public sealed class ProgressionPanelTests : GameTestBase
         ProgressionPanelHandler panel = root.gameObject.AddComponent<ProgressionPanelHandler>(p =>
         {
             p.panelManager = root.gameObject.AddComponent<PanelManager>();
+            p.done = _scene.Actions.ProgressionDone;
             p.progImagesContainer = pictures.transform;
             p.silhouetteImage = UiObjects.Child("Silhouette", pictures).gameObject.AddComponent<Image>();
             p.progressionImage = UiObjects.Child("Picture", pictures).gameObject.AddComponent<Image>(i =>

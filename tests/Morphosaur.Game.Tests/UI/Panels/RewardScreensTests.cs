@@ -21,7 +21,8 @@ public sealed class RewardScreensTests : GameTestBase
         RewardScreens screens = RewardScreens.Build(
             UiKit.LayerCanvas("Panels", Theme.Layers.Panels),
             UiKit.LayerCanvas("Hud", Theme.Layers.Hud),
-            UiKit.LayerCanvas("Menu", Theme.Layers.Menus));
+            UiKit.LayerCanvas("Menu", Theme.Layers.Menus),
+            _scene.Actions);
         _scene.Host.Step();
         return screens;
     }

@@ -7,6 +7,7 @@ using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
 using Morphosaur.Game.Tests.Levels;
 using Morphosaur.Game.UI;
+using Morphosaur.Game.UI.Panels;
 
 namespace Morphosaur.Game.Tests.UI.Panels;
 
@@ -45,6 +46,9 @@ internal sealed class RewardsFixture
     public LevelManager Level { get; }
 
     public UIManager Flow { get; }
+
+    /// <summary>The reward screens' calls into the game as the game hands them over, reaching this scene's flow.</summary>
+    public RewardActions Actions => RewardActions.Of(() => Flow);
 
     public Canvas Canvas { get; }
 

@@ -22,6 +22,7 @@ public sealed class UpgradeCardTests : GameTestBase
             return card.gameObject.AddComponent<DinoUpgradeCardHandler>(c =>
             {
                 c.dinoImage = UiObjects.Child("Picture", card).gameObject.AddComponent<Image>();
+                c.addGold = _scene.Actions.AddGold;
                 c.levelText = UiObjects.Child("Level", card).gameObject.AddComponent<Text>();
                 c.priceText = UiObjects.Child("Price", card).gameObject.AddComponent<Text>();
                 c.adButton = UiObjects.Child("Ad", card).gameObject;

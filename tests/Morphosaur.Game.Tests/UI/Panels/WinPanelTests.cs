@@ -1,4 +1,3 @@
-using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.UI;
@@ -12,40 +11,15 @@ namespace Morphosaur.Game.Tests.UI.Panels;
 
 public sealed class WinPanelTests : GameTestBase
 {
-    private static readonly ObjectTemplate Coin = new("Coin", () =>
-    {
-        var coin = new GameObject("Coin");
-        UiObjects.RectOf(coin);
-        return coin;
-    });
-
     private RewardsFixture _scene = null!;
 
+    /// <summary>The game's own win panel with the game's wiring, opened for a win in <paramref name="place"/>.</summary>
     private WinPanelHandler Panel(float rotationSpeed = 8f, int place = 1)
     {
         _scene = new RewardsFixture();
         _scene.Flow.playerRacePositionIndex = Math.Clamp(place, 1, 3);
-        RectTransform root = _scene.Element("WinPanel");
-        RectTransform pool = UiObjects.Child("Pool", root);
-        var collector = new GameObject("Collector", root.transform).AddComponent<CurrencyCollector>(c =>
-        {
-            c.poolContainer = pool.transform;
-            c.currencyPfb = Coin;
-            c.startingPoint = UiObjects.Child("Start", root);
-            c.endingPoint = UiObjects.Child("Counter", root);
-        });
-        WinPanelHandler panel = root.gameObject.AddComponent<WinPanelHandler>(w =>
-        {
-            w.panelManager = root.gameObject.AddComponent<PanelManager>();
-            w.levelRewardText = UiObjects.Child("Reward", root).gameObject.AddComponent<Text>();
-            w.multipliedText = UiObjects.Child("Multiplied", root).gameObject.AddComponent<Text>();
-            w.pointerRotator = UiObjects.Child("Pointer", root);
-            w.currencyCollectionStartingPoint = collector.startingPoint;
-            w.normalRewardGoldRt = UiObjects.Child("NormalGold", root, new Vector2(0.3f, 0.3f), Vector2.Zero, new Vector2(10f, 10f));
-            w._multipliedRewardGoldRt = UiObjects.Child("MultipliedGold", root, new Vector2(0.7f, 0.3f), Vector2.Zero, new Vector2(10f, 10f));
-            w.rotationSpeed = rotationSpeed;
-            w.trophyImage = UiObjects.Child("Trophy", root).gameObject.AddComponent<Image>();
-        });
+        WinPanelHandler panel = WinPanelView.Build(UiKit.LayerCanvas("Panels", Theme.Layers.Panels), _scene.Actions);
+        panel.rotationSpeed = rotationSpeed;
         _scene.Host.Step();
         _scene.Level.currentLevelState = LevelSate.Won;
         panel.OpenPanel();
