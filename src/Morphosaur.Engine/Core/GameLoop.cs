@@ -7,9 +7,10 @@ using Morphosaur.Engine.Timing;
 namespace Morphosaur.Engine.Core;
 
 /// <summary>
-/// One frame, in a fixed order: input → fixed steps (FixedUpdates, physics, trigger and contact callbacks)
-/// → pending Starts → Update → due scheduled calls and coroutines → tweens → LateUpdate → deferred destroys
-/// → a requested scene load. The host draws after <see cref="Tick"/> returns.
+/// One frame, in a fixed order: input → fixed steps (each: pending Starts, FixedUpdates, then the physics step
+/// with its trigger and contact callbacks) → pending Starts → Update → due scheduled calls and coroutines → tweens
+/// → LateUpdate → late systems (animation, particles) → deferred destroys → a requested scene load. The host draws
+/// after <see cref="Tick"/> returns.
 /// </summary>
 public static class GameLoop
 {

@@ -10,8 +10,15 @@ namespace Morphosaur.Engine.UI;
 /// </summary>
 public static class UiFlight
 {
-    /// <summary>Its own random source, so how coins scatter never changes the game's seeded draws.</summary>
-    private static readonly Random Scatter = new(12345);
+    private const int ScatterSeed = 12345;
+
+    /// <summary>Its own random source, so how coins scatter never changes the game's seeded draws; a fresh start begins it again.</summary>
+    private static Random Scatter = new(ScatterSeed);
+
+    static UiFlight()
+    {
+        EngineRuntime.RegisterReset(static () => Scatter = new Random(ScatterSeed));
+    }
 
     /// <summary>Flies <paramref name="item"/> from <paramref name="from"/> to <paramref name="to"/> (canvas points) over an arc <paramref name="arcHeight"/> high.</summary>
     public static Tween Fly(RectTransform item, Vector2 from, Vector2 to, float arcHeight, float duration, float delay = 0f, Action? landed = null)

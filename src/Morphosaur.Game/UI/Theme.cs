@@ -72,17 +72,16 @@ public static class Theme
     public const Ease PanelEase = Ease.OutBack;
 
     /// <summary>
-    /// Canvas sorting orders, bottom to top: the HUD under menus under panels under ads, flying coins, toasts and the
-    /// splash; the focus ring above everything, the ad stand-ins' views and consent form (24000 to 26000) included.
+    /// The game's canvas sorting orders, bottom to top: the HUD under menus under panels under flying coins and the
+    /// splash. Above them all, in their own orders: the ad stand-ins' views and the consent form (24000 to 26000), the
+    /// engine's toasts and the developer overlay (30000), and the focus ring over everything.
     /// </summary>
     public static class Layers
     {
         public const int Hud = 10;
         public const int Menus = 20;
         public const int Panels = 30;
-        public const int Ads = 40;
         public const int Flying = 50;
-        public const int Toasts = 60;
         public const int Splash = 80;
         public const int Focus = 31000;
     }
