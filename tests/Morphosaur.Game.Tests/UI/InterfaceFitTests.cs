@@ -101,6 +101,13 @@ public sealed class InterfaceFitTests : GameTestBase
         }
         Assert.Equal(PanelType.Win, PanelStack.top?.panelCategory);
         faults.AddRange(InterfaceAudit.Check("win"));
+        PanelManager win = PanelStack.top!;
+        Rect gold = InterfaceAudit.CanvasRect(UiObjects.RectOf(win.transform.Find("Gold")!.gameObject));
+        Rect body = InterfaceAudit.CanvasRect(win.mainPanelParent!);
+        if (gold.xMin < body.xMax && body.xMin < gold.xMax && gold.yMin < body.yMax && body.yMin < gold.yMax)
+        {
+            faults.Add($"win: the gold counter {gold.min}-{gold.max} lies over the panel's body {body.min}-{body.max}");
+        }
 
         Assert.True(faults.Count == 0, $"{width} x {height}:\n" + string.Join("\n", faults));
     }
