@@ -52,7 +52,7 @@ public static class HudView
     {
         RectTransform canvas = UiKit.LayerCanvas("HudCanvas", Theme.Layers.Hud);
         RectTransform root = canvas.Add("GameplayPanel").Fill();
-        root.Scope(Theme.Layers.Hud, modal: false);
+        UiScope scope = root.Scope(Theme.Layers.Hud, modal: false);
 
         RectTransform top = root.Add("TopRow").Responsive(
             t => t.At(UiAnchor.Top, new Vector2(0f, -TopInset), TopRowSize),
@@ -113,6 +113,7 @@ public static class HudView
             h.finishBanner = banner;
         });
         root.gameObject.AddComponent<SpeciesHints>(h => h.hud = handler);
+        scope.onNavigate = direction => SpeciesRowNavigation.Navigate(handler.buttons, direction);
         return handler;
     }
 
@@ -184,6 +185,7 @@ public static class HudView
             b.bgImage = bg;
             b.iconImage = icon;
             b.keyLabel = key;
+            b.keyPlate = keyPlate.gameObject;
             b.badgeImage = badge;
             b.face = face;
             b.faceGroup = faceGroup;
