@@ -184,6 +184,26 @@ public sealed class InterfaceFitTests : GameTestBase
         Assert.True(labelsDrawn >= frames * 2, $"{width} x {height}: only {labelsDrawn} labels in {frames} frames");
     }
 
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_hint_bubble_of_any_species_button_lies_inside_the_view_and_covers_no_button(int width, int height)
+    {
+        Screen.Set(width, height, Screen.DefaultDpi);
+        LoadToMenu(ElevenSpeciesStage);
+        EngineInput.InjectKeyTap(Key.Enter);
+        _host.Step(2);
+        var faults = new List<string>();
+        // Checked at once: off the tutorial's levels the hints let go at the next frame. The racer's own species
+        // (selected, and larger) is never the one hinted.
+        foreach (DinoSwitchingButton button in UIManager.instance!.gameplayPanelHandler!.buttons.Where(b => !b.selected))
+        {
+            button.SetHinted(true);
+            faults.AddRange(InterfaceAudit.Check($"hint over {button.dinoType}", button.hintCallout));
+            button.SetHinted(false);
+        }
+        Assert.True(faults.Count == 0, $"{width} x {height}:\n" + string.Join("\n", faults));
+    }
+
     [Fact]
     public void A_window_turned_wide_mid_race_lays_the_hud_out_in_one_row_at_once_and_the_race_goes_on()
     {

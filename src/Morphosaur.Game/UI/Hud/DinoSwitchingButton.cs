@@ -89,6 +89,12 @@ public sealed class DinoSwitchingButton : Behaviour
 
     public const float HintPulseGrowth = 0.12f;
 
+    /// <summary>
+    /// Where the hint's bubble hangs over the top row of buttons: its upper edge this far above the row's top, its lower
+    /// edge clear of a pulsing ring. A button in a lower row hangs it as high, so it never covers the row above.
+    /// </summary>
+    public const float HintCalloutLift = 104f;
+
     private string _keyName = "";
     private string _padName = "";
     private bool _showingPad;
@@ -212,9 +218,33 @@ public sealed class DinoSwitchingButton : Behaviour
         _hintSince = Time.unscaledTime;
         hintGlow?.gameObject.SetActive(hint);
         hintCallout?.gameObject.SetActive(hint);
+        if (hint)
+        {
+            PlaceHintCallout();
+        }
         if (!hint && face is not null)
         {
             face.localScale = Vector2.One;
+        }
+    }
+
+    /// <summary>Hangs the hint's bubble above the top row of the grid, however many rows are above this button.</summary>
+    private void PlaceHintCallout()
+    {
+        if (hintCallout is null)
+        {
+            return;
+        }
+        float lift = HintCalloutLift;
+        if (transform.parent?.gameObject.GetComponent<GridLayoutGroup>() is { constraint: GridConstraint.FixedColumnCount } grid)
+        {
+            int rowsAbove = transform.GetSiblingIndex() / Math.Max(1, grid.constraintCount);
+            float scale = transform.localScale.Y > 0f ? transform.localScale.Y : 1f;
+            lift += rowsAbove * (grid.cellSize.Y + grid.spacing.Y) / scale;
+        }
+        if (MathF.Abs(hintCallout.anchoredPosition.Y - lift) > 0.01f)
+        {
+            hintCallout.anchoredPosition = new Vector2(0f, lift);
         }
     }
 
@@ -249,6 +279,8 @@ public sealed class DinoSwitchingButton : Behaviour
         }
         if (_hinted)
         {
+            // The rows change when the window turns between portrait and wide.
+            PlaceHintCallout();
             float wave = 0.5f - 0.5f * MathF.Cos((Time.unscaledTime - _hintSince) * MathF.Tau * HintPulseRate);
             face.localScale = Vector2.One * (1f + HintPulseGrowth * wave);
             if (hintGlow is not null)

@@ -174,7 +174,7 @@ public static class HudView
         keyPlate.Image(UiPictures.Circle, Theme.Ink);
         Text key = keyPlate.Add("Label", l => l.Fill()).Label("", 34, Theme.Light);
         Image badge = face.Add("Badge", b => b.At(UiAnchor.TopLeft, new Vector2(-16f, 16f), BadgeSize)).Image(null, Color.white);
-        RectTransform callout = rt.Add("HintCallout", c => c.At(UiAnchor.Top, new Vector2(0f, 104f), new Vector2(200f, 64f)));
+        RectTransform callout = rt.Add("HintCallout", c => c.At(UiAnchor.Top, new Vector2(0f, DinoSwitchingButton.HintCalloutLift), new Vector2(200f, 64f)));
         callout.Image(UiPictures.Plate, Theme.Header, sliced: true);
         callout.Shadowed(Theme.ShadowTint, new Vector2(0f, -6f));
         Text calloutText = callout.Add("Label", l => l.Fill(10f, 10f, 4f, 4f)).OverlayLabel("", Theme.SmallSize);
