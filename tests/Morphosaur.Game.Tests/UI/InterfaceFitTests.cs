@@ -66,6 +66,13 @@ public sealed class InterfaceFitTests : GameTestBase
         Assert.True(offer.OfferIsVisible, "the special offer should have come");
         _host.Step(60);
         faults.AddRange(InterfaceAudit.Check("race with the offer"));
+        // The tab stays under the feet of the racers beside the player, which stand at the player's depth.
+        Vector3 feet = Camera.main!.WorldToScreenPoint(MainController.playerInstance!.transform.position);
+        Rect tab = InterfaceAudit.CanvasRect(offer.mainContentRT!);
+        if (tab.yMax > feet.Y)
+        {
+            faults.Add($"race with the offer: the tab reaches up to {tab.yMax:F0}, over the racers' feet at {feet.Y:F0}");
+        }
 
         Toasts.Show("No ad is ready yet, try again in a moment");
         _host.Step(20);
