@@ -8,7 +8,7 @@ namespace Morphosaur.Engine.UI;
 /// <summary>
 /// The selected control and how keys and pad buttons move and press it: Tab and Shift+Tab step through the
 /// controls keys reach (by their navigation order, then top to bottom and left to right), arrows and the pad's
-/// d-pad move to the nearest one that way, Enter, Space or South press it, Escape or East go Back, and the pad's
+/// d-pad move to the nearest one that way (unless a scope steps its own way, <see cref="UiScope.onNavigate"/>), Enter, Space or South press it, Escape or East go Back, and the pad's
 /// Start does the scope's menu action (a race's pause) where it has one. Hovering selects too, so the arrows go on
 /// from where the pointer is; but only a selection made with keys or the pad has the keyboard focus: Enter presses
 /// the focused control, or else the scope's default button, so a control the mouse passed over or clicked is never
@@ -184,6 +184,13 @@ public static class UiNavigation
 
     private static void Move(Vector2 direction)
     {
+        foreach (UiScope scope in InputScopes())
+        {
+            if (scope.onNavigate is { } navigate && navigate(direction))
+            {
+                return;
+            }
+        }
         List<Component> list = CollectCandidates();
         if (list.Count == 0)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Morphosaur.Engine.Core;
 
 namespace Morphosaur.Engine.UI;
@@ -31,6 +32,12 @@ public sealed class UiScope : Behaviour
 
     /// <summary>What the pad's Start button does here (a race's pause); unset, Start confirms as South does.</summary>
     public Action? onMenu { get; set; }
+
+    /// <summary>
+    /// Moves the selection its own way for an arrow or d-pad direction (a row of buttons stepped in order); returns
+    /// false to leave the direction to the nearest control that way.
+    /// </summary>
+    public Func<Vector2, bool>? onNavigate { get; set; }
 
     /// <summary>The control Enter, Space or the pad's South button presses when no control has the keyboard focus.</summary>
     public Button? defaultButton { get; set; }

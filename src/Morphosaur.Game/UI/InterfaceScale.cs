@@ -25,6 +25,9 @@ public static class InterfaceScale
 
     public static bool CanGrow => CurrentPercent < MathF.Min(Prefs.LargestInterfaceScale, RoomPercent);
 
+    /// <summary>The scale is as large as the window has room for, short of the range's top: the window, not the range, stops +.</summary>
+    public static bool HeldBackByWindow => RoomPercent < Prefs.LargestInterfaceScale && CurrentPercent >= RoomPercent;
+
     public static bool CanShrink => CurrentPercent > Prefs.SmallestInterfaceScale;
 
     /// <summary>Moves the scale in use by <paramref name="steps"/> steps, within the range and the window's room, saves it and applies it.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Input;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Engine.Tweening;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
@@ -36,6 +37,7 @@ public sealed class InterfaceGallery : Behaviour
         ("Main menu, huge gold", () => Menu(250, 1_234_567_890)),
         ("HUD, three species mid-race", () => Hud([DinoType.Struthiomimus, DinoType.Elasmosaurus, DinoType.Styracosaurus], 0, [0.05f, 0.3f, 0.45f, 0.5f, 0.62f, 0.8f], 2)),
         ("HUD, eleven species, focus on the fifth", () => Hud(Enum.GetValues<DinoType>(), 4, [0f, 0.1f, 0.2f, 0.9f, 1f, 0.55f], 3, focus: 4)),
+        ("HUD, eleven species after pad input: the d-pad's focus on the seventh, the ninth hinted", () => Hud(Enum.GetValues<DinoType>(), 0, [0.3f, 0.32f, 0.4f, 0.36f, 0.28f, 0.45f], 3, focus: 6, hint: 8, pad: true)),
         ("HUD, tutorial hint: the water species pulses, 4th", () => Hud([DinoType.Struthiomimus, DinoType.Elasmosaurus], 0, [0.2f, 0.35f, 0.3f, 0.28f, 0.4f, 0.18f], 3, place: 4, hint: 1)),
         ("HUD, mud and slope species with their badges", () => Hud([DinoType.Struthiomimus, DinoType.Styracosaurus, DinoType.Lystrosaurus], 2, [0.5f, 0.52f, 0.49f, 0.6f, 0.45f, 0.55f], 0, place: 2)),
         ("HUD, crossing the line 1st", () => Hud([DinoType.Struthiomimus, DinoType.Elasmosaurus], 0, [0.98f, 0.97f, 1f, 0.96f, 0.95f, 0.99f], 2, finish: 1)),
@@ -121,8 +123,9 @@ public sealed class InterfaceGallery : Behaviour
         menu.goldText!.gameObject.GetComponent<RollingCounter>()!.SetImmediately(gold);
     }
 
-    private static void Hud(DinoType[] species, int selected, float[] progress, int playerIndex, int focus = -1, int place = 1, int hint = -1, int finish = 0)
+    private static void Hud(DinoType[] species, int selected, float[] progress, int playerIndex, int focus = -1, int place = 1, int hint = -1, int finish = 0, bool pad = false)
     {
+
         GameplayPanelHandler hud = HudView.Build();
         hud.enabled = false;
         var buttons = new List<DinoSwitchingButton>();
@@ -163,8 +166,18 @@ public sealed class InterfaceGallery : Behaviour
         }
         if (focus >= 0)
         {
-            UiNavigation.Select(buttons[focus].GetComponent<Button>());
             UiKit.FocusRing();
+            // A moment after the window's first pointer report, which gives the keyboard focus up.
+            Tweens.DelayedCall(0.2f, () =>
+            {
+                if (pad)
+                {
+                    // A press of the pad's Back, which nothing here takes, makes the buttons name the pad's buttons.
+                    EngineInput.InjectGamepadDown(GamepadButton.Back);
+                    EngineInput.InjectGamepadUp(GamepadButton.Back);
+                }
+                UiNavigation.Select(buttons[focus].GetComponent<Button>());
+            }, realTime: true).SetTarget(hud);
         }
     }
 

@@ -104,7 +104,9 @@ public static class RewardGallery
         RectTransform hud = UiKit.LayerCanvas("HudCanvas", Theme.Layers.Hud);
         SpecialDinoButton offer = SpecialOfferView.Build(hud);
         offer.enabled = false;
-        offer.mainContentRT!.anchoredPosition = offer.mainContentRT.anchoredPosition with { X = SpecialDinoButton.ShownX };
+        // Built parked and switched off, as in a race until it slides in.
+        offer.mainContentRT!.gameObject.SetActive(true);
+        offer.mainContentRT.anchoredPosition = offer.mainContentRT.anchoredPosition with { X = SpecialDinoButton.ShownX };
         if (offer.dinoImage is not null)
         {
             offer.dinoImage.sprite = DataManager.instance?.GetDinoSprite(SpecialDinoButton.OfferedDino, DinoSpriteType.Icon);

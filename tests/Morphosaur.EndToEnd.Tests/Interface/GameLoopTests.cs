@@ -23,7 +23,7 @@ public sealed class GameLoopTests
     /// </summary>
     private static readonly (float X, float Y) StartPoint = (540f, 1000f);
     private static readonly (float X, float Y) NoThanksPoint = (540f, 1514f);
-    private static readonly (float X, float Y) CollectPoint = (540f, 1660f);
+    private static readonly (float X, float Y) CollectPoint = (540f, 1720f);
 
     [SkippableTheory]
     [InlineData("pointer")]

@@ -60,6 +60,13 @@ public sealed class InterfaceFitTests : GameSceneTestBase
         Assert.True(offer.OfferIsVisible, "the special offer should have come");
         Host.Step(60);
         faults.AddRange(InterfaceAudit.Check("race with the offer"));
+        // The tab stays under the feet of the racers beside the player, which stand at the player's depth.
+        Vector3 feet = Camera.main!.WorldToScreenPoint(MainController.playerInstance!.transform.position);
+        Rect tab = InterfaceAudit.CanvasRect(offer.mainContentRT!);
+        if (tab.yMax > feet.Y)
+        {
+            faults.Add($"race with the offer: the tab reaches up to {tab.yMax:F0}, over the racers' feet at {feet.Y:F0}");
+        }
 
         Toasts.Show("No ad is ready yet, try again in a moment");
         Host.Step(20);
@@ -95,6 +102,13 @@ public sealed class InterfaceFitTests : GameSceneTestBase
         }
         Assert.Equal(PanelType.Win, PanelStack.top?.panelCategory);
         faults.AddRange(InterfaceAudit.Check("win"));
+        PanelManager win = PanelStack.top!;
+        Rect gold = InterfaceAudit.CanvasRect(UiObjects.RectOf(win.transform.Find("Gold")!.gameObject));
+        Rect body = InterfaceAudit.CanvasRect(win.mainPanelParent!);
+        if (gold.xMin < body.xMax && body.xMin < gold.xMax && gold.yMin < body.yMax && body.yMin < gold.yMax)
+        {
+            faults.Add($"win: the gold counter {gold.min}-{gold.max} lies over the panel's body {body.min}-{body.max}");
+        }
 
         Assert.True(faults.Count == 0, $"{width} x {height}:\n" + string.Join("\n", faults));
     }
@@ -168,6 +182,26 @@ public sealed class InterfaceFitTests : GameSceneTestBase
             }
         }
         Assert.True(labelsDrawn >= frames * 2, $"{width} x {height}: only {labelsDrawn} labels in {frames} frames");
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_hint_bubble_of_any_species_button_lies_inside_the_view_and_covers_no_button(int width, int height)
+    {
+        Screen.Set(width, height, Screen.DefaultDpi);
+        LoadToMenu(ElevenSpeciesStage);
+        EngineInput.InjectKeyTap(Key.Enter);
+        Host.Step(2);
+        var faults = new List<string>();
+        // Checked at once: off the tutorial's levels the hints let go at the next frame. The racer's own species
+        // (selected, and larger) is never the one hinted.
+        foreach (DinoSwitchingButton button in UIManager.instance!.gameplayPanelHandler!.buttons.Where(b => !b.selected))
+        {
+            button.SetHinted(true);
+            faults.AddRange(InterfaceAudit.Check($"hint over {button.dinoType}", button.hintCallout));
+            button.SetHinted(false);
+        }
+        Assert.True(faults.Count == 0, $"{width} x {height}:\n" + string.Join("\n", faults));
     }
 
     [Fact]

@@ -84,11 +84,24 @@ public sealed class InterfaceScaleTests : GameSceneTestBase
         Assert.False(row.larger!.interactable);
         Assert.True(row.smaller!.interactable);
         Assert.Equal(Canvas.ReferenceResolution, Canvas.size);
+        // The player is told that the window, not the range, stops the larger step.
+        Assert.True(row.windowLimit!.activeInHierarchy);
+        Assert.Equal(InterfaceScaleRow.WindowLimitNote, row.windowLimit.GetComponentInChildren<Text>()!.text);
 
         // The same save in a wide window has the room.
         Screen.Set(1920, 1080, Screen.DefaultDpi);
         Host.Step();
         Assert.Equal("140%", row.valueText.text);
         Assert.Equal(1920f / 1.4f, Canvas.size.Y, 0.5f);
+        Assert.True(row.larger.interactable);
+        Assert.False(row.windowLimit.activeSelf);
+
+        // At the range's top the + is greyed as the range's end, with no word of the window.
+        row.larger.onClick.Invoke();
+        row.larger.onClick.Invoke();
+        Host.Step();
+        Assert.Equal("150%", row.valueText.text);
+        Assert.False(row.larger.interactable);
+        Assert.False(row.windowLimit.activeSelf);
     }
 }

@@ -15,7 +15,9 @@ namespace Morphosaur.Game.UI.Hud;
 /// with the selected background when chosen, and turns the player's racer into its species. Its number key (1 to 9,
 /// then 0 and −) presses it. A press the racer refuses (mid-switch, locked, dead) shakes and dims the button for a
 /// moment; a hinted button pulses with a "PRESS n" bubble over it. The first four are also pressed by the pad's X, Y,
-/// LB and RB, and after pad input their key plates and hints name the pad's button. When something other than a press changes the
+/// LB and RB, and after pad input their key plates and hints name the pad's button; the others are reached by stepping
+/// the focus along the row with the d-pad (<see cref="SpeciesRowNavigation"/>) and pressed with A, so after pad input
+/// their plates show "A" while focused (and nothing otherwise) and their hints say "D-PAD + A". When something other than a press changes the
 /// racer's species (the special offer lends its glider), the selection follows the racer: the button of its new
 /// species shows selected, or none when the level has no button for it.
 /// </summary>
@@ -34,6 +36,12 @@ public sealed class DinoSwitchingButton : Behaviour
 
     public static readonly string[] PadNames = ["X", "Y", "LB", "RB"];
 
+    /// <summary>The pad's South as the pad prints it: it presses the focused button.</summary>
+    public const string PadConfirmName = "A";
+
+    /// <summary>The hint of a button the pad reaches by the d-pad: step the focus to it, then press A.</summary>
+    public const string PadStepHint = "D-PAD + " + PadConfirmName;
+
     static DinoSwitchingButton()
     {
         EngineRuntime.RegisterReset(static () => _selectedButton = null);
@@ -44,6 +52,9 @@ public sealed class DinoSwitchingButton : Behaviour
     public Image? bgImage;
     public Image? iconImage;
     public Text? keyLabel;
+
+    /// <summary>The plate under the key's name, hidden while it has no name to show.</summary>
+    public GameObject? keyPlate;
     private static DinoSwitchingButton? _selectedButton;
     private bool _selected;
     private Vector3 _originalScale = Vector3.One;
@@ -78,9 +89,18 @@ public sealed class DinoSwitchingButton : Behaviour
 
     public const float HintPulseGrowth = 0.12f;
 
+    /// <summary>
+    /// Where the hint's bubble hangs over the top row of buttons: its upper edge this far above the row's top, its lower
+    /// edge clear of a pulsing ring. A button in a lower row hangs it as high, so it never covers the row above.
+    /// </summary>
+    public const float HintCalloutLift = 104f;
+
     private string _keyName = "";
     private string _padName = "";
     private bool _showingPad;
+    private bool _gamepadShown;
+    private bool _padFocusShown;
+    private Button? _button;
     private bool _hinted;
     private int _refusedPresses;
     private float _refusedAt = float.NegativeInfinity;
@@ -134,25 +154,36 @@ public sealed class DinoSwitchingButton : Behaviour
             return;
         }
         GamepadButton? pad = index < SpeciesPadButtons.Length ? SpeciesPadButtons[index] : null;
-        GetComponent<Button>()?.Bind("Species" + (index + 1), SpeciesKeys[index], pad);
+        _button = GetComponent<Button>();
+        _button?.Bind("Species" + (index + 1), SpeciesKeys[index], pad);
         _keyName = KeyNames[index];
         _padName = index < PadNames.Length ? PadNames[index] : "";
         ShowInputNames(EngineInput.gamepadLastUsed);
     }
 
-    /// <summary>What the key plate and the hint name: the pad's button after pad input (where the button has one), else the key.</summary>
-    public string shownInputName => _showingPad ? _padName : _keyName;
+    /// <summary>
+    /// What the key plate names: after pad input the pad's button where the button has one, else "A" while the focus
+    /// is on it and nothing otherwise; after a key or the pointer, the key.
+    /// </summary>
+    public string shownInputName => _showingPad ? _padName : _gamepadShown ? (_padFocusShown ? PadConfirmName : "") : _keyName;
+
+    /// <summary>The focus (the ring after key or pad navigation) is on this button.</summary>
+    private bool HasPadFocus => _button is not null && UiNavigation.focusVisible && ReferenceEquals(UiNavigation.selected, _button);
 
     private void ShowInputNames(bool gamepad)
     {
+        _gamepadShown = gamepad && _padName.Length == 0;
         _showingPad = gamepad && _padName.Length > 0;
+        _padFocusShown = _gamepadShown && HasPadFocus;
+        string name = shownInputName;
         if (keyLabel is not null)
         {
-            keyLabel.text = shownInputName;
+            keyLabel.text = name;
         }
+        keyPlate?.SetActive(name.Length > 0);
         if (hintCalloutText is not null)
         {
-            hintCalloutText.text = "PRESS " + shownInputName;
+            hintCalloutText.text = name.Length > 0 ? "PRESS " + name : PadStepHint;
         }
     }
 
@@ -187,9 +218,33 @@ public sealed class DinoSwitchingButton : Behaviour
         _hintSince = Time.unscaledTime;
         hintGlow?.gameObject.SetActive(hint);
         hintCallout?.gameObject.SetActive(hint);
+        if (hint)
+        {
+            PlaceHintCallout();
+        }
         if (!hint && face is not null)
         {
             face.localScale = Vector2.One;
+        }
+    }
+
+    /// <summary>Hangs the hint's bubble above the top row of the grid, however many rows are above this button.</summary>
+    private void PlaceHintCallout()
+    {
+        if (hintCallout is null)
+        {
+            return;
+        }
+        float lift = HintCalloutLift;
+        if (transform.parent?.gameObject.GetComponent<GridLayoutGroup>() is { constraint: GridConstraint.FixedColumnCount } grid)
+        {
+            int rowsAbove = transform.GetSiblingIndex() / Math.Max(1, grid.constraintCount);
+            float scale = transform.localScale.Y > 0f ? transform.localScale.Y : 1f;
+            lift += rowsAbove * (grid.cellSize.Y + grid.spacing.Y) / scale;
+        }
+        if (MathF.Abs(hintCallout.anchoredPosition.Y - lift) > 0.01f)
+        {
+            hintCallout.anchoredPosition = new Vector2(0f, lift);
         }
     }
 
@@ -202,9 +257,11 @@ public sealed class DinoSwitchingButton : Behaviour
         {
             return;
         }
-        if (_showingPad != (EngineInput.gamepadLastUsed && _padName.Length > 0))
+        bool gamepad = EngineInput.gamepadLastUsed;
+        bool padless = gamepad && _padName.Length == 0;
+        if (_showingPad != (gamepad && _padName.Length > 0) || _gamepadShown != padless || _padFocusShown != (padless && HasPadFocus))
         {
-            ShowInputNames(EngineInput.gamepadLastUsed);
+            ShowInputNames(gamepad);
         }
         float sinceRefusal = Time.unscaledTime - _refusedAt;
         bool refusing = sinceRefusal < RefusedSeconds;
@@ -222,6 +279,8 @@ public sealed class DinoSwitchingButton : Behaviour
         }
         if (_hinted)
         {
+            // The rows change when the window turns between portrait and wide.
+            PlaceHintCallout();
             float wave = 0.5f - 0.5f * MathF.Cos((Time.unscaledTime - _hintSince) * MathF.Tau * HintPulseRate);
             face.localScale = Vector2.One * (1f + HintPulseGrowth * wave);
             if (hintGlow is not null)

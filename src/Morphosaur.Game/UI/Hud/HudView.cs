@@ -52,7 +52,7 @@ public static class HudView
     {
         RectTransform canvas = UiKit.LayerCanvas("HudCanvas", Theme.Layers.Hud);
         RectTransform root = canvas.Add("GameplayPanel").Fill();
-        root.Scope(Theme.Layers.Hud, modal: false);
+        UiScope scope = root.Scope(Theme.Layers.Hud, modal: false);
 
         RectTransform top = root.Add("TopRow").Responsive(
             t => t.At(UiAnchor.Top, new Vector2(0f, -TopInset), TopRowSize),
@@ -113,6 +113,7 @@ public static class HudView
             h.finishBanner = banner;
         });
         root.gameObject.AddComponent<SpeciesHints>(h => h.hud = handler);
+        scope.onNavigate = direction => SpeciesRowNavigation.Navigate(handler.buttons, direction);
         return handler;
     }
 
@@ -173,7 +174,7 @@ public static class HudView
         keyPlate.Image(UiPictures.Circle, Theme.Ink);
         Text key = keyPlate.Add("Label", l => l.Fill()).Label("", 34, Theme.Light);
         Image badge = face.Add("Badge", b => b.At(UiAnchor.TopLeft, new Vector2(-16f, 16f), BadgeSize)).Image(null, Color.white);
-        RectTransform callout = rt.Add("HintCallout", c => c.At(UiAnchor.Top, new Vector2(0f, 104f), new Vector2(200f, 64f)));
+        RectTransform callout = rt.Add("HintCallout", c => c.At(UiAnchor.Top, new Vector2(0f, DinoSwitchingButton.HintCalloutLift), new Vector2(200f, 64f)));
         callout.Image(UiPictures.Plate, Theme.Header, sliced: true);
         callout.Shadowed(Theme.ShadowTint, new Vector2(0f, -6f));
         Text calloutText = callout.Add("Label", l => l.Fill(10f, 10f, 4f, 4f)).OverlayLabel("", Theme.SmallSize);
@@ -184,6 +185,7 @@ public static class HudView
             b.bgImage = bg;
             b.iconImage = icon;
             b.keyLabel = key;
+            b.keyPlate = keyPlate.gameObject;
             b.badgeImage = badge;
             b.face = face;
             b.faceGroup = faceGroup;

@@ -7,15 +7,22 @@ namespace Morphosaur.Game.UI.Panels;
 /// <summary>
 /// The settings panel's interface scale: − and + buttons either side of the scale in use. A press moves the scale a
 /// step, saves it and applies it at once; the value shown follows the window too (a resized window changes the
-/// default and the room), and a button that cannot move the scale any further is greyed.
+/// default and the room), and a button that cannot move the scale any further is greyed. When the window is what holds
+/// the scale back (a 9:16 window has no room above 100 %: the layouts need the canvas 1080 units wide), a note under the
+/// row says so, so a greyed + below the range's top is never a mystery.
 /// </summary>
 public sealed class InterfaceScaleRow : Behaviour
 {
     public const string Label = "INTERFACE";
 
+    public const string WindowLimitNote = "Largest that fits this window";
+
     public Text? valueText;
     public Button? smaller;
     public Button? larger;
+
+    /// <summary>The note under the row, shown while the window's room holds the scale back.</summary>
+    public GameObject? windowLimit;
 
     public static InterfaceScaleRow Build(RectTransform body)
     {
@@ -31,6 +38,9 @@ public sealed class InterfaceScaleRow : Behaviour
         InterfaceScaleRow widget = row.gameObject.AddComponent<InterfaceScaleRow>(w => w.valueText = shown);
         widget.smaller = StepButton(minus, "-", () => widget.Step(-1));
         widget.larger = StepButton(plus, "+", () => widget.Step(1));
+        RectTransform note = body.Add("InterfaceScaleLimit").Prefer(height: 56f);
+        note.Add("Text", t => t.Fill(left: 140f)).Label(WindowLimitNote, Theme.SmallSize, Theme.InkSoft, TextAnchor.MiddleRight);
+        widget.windowLimit = note.gameObject;
         widget.Refresh();
         return widget;
     }
@@ -69,6 +79,11 @@ public sealed class InterfaceScaleRow : Behaviour
         }
         SetInteractable(smaller, InterfaceScale.CanShrink);
         SetInteractable(larger, InterfaceScale.CanGrow);
+        bool held = InterfaceScale.HeldBackByWindow;
+        if (windowLimit is not null && windowLimit.activeSelf != held)
+        {
+            windowLimit.SetActive(held);
+        }
     }
 
     private static void SetInteractable(Button? button, bool can)

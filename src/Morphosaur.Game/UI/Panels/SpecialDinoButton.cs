@@ -34,6 +34,11 @@ public sealed class SpecialDinoButton : Behaviour
     /// <summary>Shows the lent species' head.</summary>
     public Image? dinoImage;
 
+    /// <summary>"FLY!" and the ad mark, laid out again when the tab turns compact (see <see cref="SpecialOfferView.Arrange"/>).</summary>
+    public RectTransform? labelRT;
+
+    public RectTransform? adMarkRT;
+
     /// <summary>
     /// The race's species buttons: the offer slides in beside their row where the view is wide enough to leave it
     /// room at the right, else just above the highest of them, however many rows there are.
@@ -42,6 +47,12 @@ public sealed class SpecialDinoButton : Behaviour
 
     /// <summary>Canvas units between the species buttons' top and the offer's lower edge.</summary>
     public const float GapAboveButtons = 40f;
+
+    /// <summary>
+    /// The share of the view's height the full tab may reach up to; higher, it is laid out compact. The race camera shows
+    /// the feet of the racers at the player's depth at about 40 % of a portrait view's height and 46 % of a wide one's.
+    /// </summary>
+    public const float FullTabReach = 0.37f;
 
     /// <summary>Canvas units kept between the row's last button and the offer beside it (a selected or hinted button grows).</summary>
     public const float GapBesideButtons = 60f;
@@ -130,11 +141,22 @@ public sealed class SpecialDinoButton : Behaviour
         }
         float offerLeft = Canvas.size.X - SpecialOfferView.EdgeMargin - SpecialOfferView.Size.X;
         besideButtons = offerLeft >= right + GapBesideButtons;
+        // Above two rows, or above a wide view's row, the full tab would reach up among the racers beside the player;
+        // the compact one stays under their feet.
+        bool compact = !besideButtons && top + GapAboveButtons + SpecialOfferView.Size.Y > FullTabReach * Canvas.size.Y;
+        if (compact != this.compact)
+        {
+            this.compact = compact;
+            SpecialOfferView.Arrange(this, compact);
+        }
         slot.anchoredPosition = slot.anchoredPosition with { Y = besideButtons ? bottom : top + GapAboveButtons };
     }
 
     /// <summary>Where the offer was last placed: level with the buttons' row (true) or above it.</summary>
     public bool besideButtons { get; private set; }
+
+    /// <summary>The tab is laid out compact, low and wide, over two rows of buttons.</summary>
+    public bool compact { get; private set; }
 
     private static bool InPlay => LevelManager.Instance?.currentLevelState == LevelSate.InPlay;
 

@@ -18,6 +18,13 @@ public static class WinPanelView
     /// <summary>The fan's size in canvas units, in the proportions of its picture; its radius is nearly its height.</summary>
     private const float FanHeight = 560f;
 
+    /// <summary>The gold counter's place at the top right of the view, and the room kept between it and the body.</summary>
+    private const float GoldTop = 60f;
+
+    private const float GoldHeight = 104f;
+
+    private const float GoldGap = 24f;
+
     private const float FanWidth = FanHeight * RewardPictures.ScalePixelWidth / RewardPictures.ScalePixelHeight;
 
     private static readonly ObjectTemplate CoinTemplate = new("FlyingCoin", () =>
@@ -73,7 +80,10 @@ public static class WinPanelView
         handler._multipliedRewardGoldRt.Image(UiPictures.Coin, Color.white);
         Button plain = body.CasualButton("CollectNormal", CollectLabel, Theme.Secondary, handler.CollectNormalReward, height: 120f, fontSize: Theme.BodySize);
 
-        RectTransform gold = root.Add("Gold", g => g.At(UiAnchor.TopRight, new Vector2(-36f, -60f), new Vector2(320f, 104f)));
+        RectTransform gold = root.Add("Gold", g => g.At(UiAnchor.TopRight, new Vector2(-36f, -GoldTop), new Vector2(320f, GoldHeight)));
+        // The body fits and centres below the counter's band, so on a narrow or short canvas the counter never covers
+        // the panel's corner (the holder keeps its fitting margin below the band too).
+        UiObjects.RectOf(body.transform.parent!.gameObject).Fill(top: GoldTop + GoldHeight + GoldGap - Theme.PanelMargin);
         RollingCounter counter = gold.GoldCounter();
         RectTransform counterCoin = UiObjects.RectOf(gold.transform.Find("Coin")!.gameObject);
 

@@ -3,6 +3,7 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Input;
 using Morphosaur.Engine.Physics;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Engine.UI;
 using Morphosaur.Game.Content;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Monetization.Ads;
@@ -218,11 +219,67 @@ public sealed class HudTeachingTests : GameSceneTestBase
 
         Assert.True(hud.buttons[1].selected);
         Assert.Equal(LevelSpecies[1], MainController.playerInstance!.currentActivatedDinoController!.dinoType);
-        Assert.Equal(["X", "Y", "LB", "RB", "5"], hud.buttons.Take(5).Select(b => b.keyLabel!.text));
+        Assert.Equal(["X", "Y", "LB", "RB", ""], hud.buttons.Take(5).Select(b => b.keyLabel!.text));
         Assert.Equal("PRESS LB", hud.buttons[2].hintCalloutText!.text);
+        Assert.False(hud.buttons[4].keyPlate!.activeSelf);
+        Assert.Equal(DinoSwitchingButton.PadStepHint, hud.buttons[4].hintCalloutText!.text);
 
         EngineInput.InjectKeyTap(Key.D9);
         Host.Step();
         Assert.Equal(["1", "2", "3", "4", "5"], hud.buttons.Take(5).Select(b => b.keyLabel!.text));
+        Assert.True(hud.buttons[4].keyPlate!.activeSelf);
+    }
+
+    [Fact]
+    public void The_d_pad_steps_the_focus_along_every_species_in_order_round_the_row_and_A_presses_the_focused_one()
+    {
+        GameplayPanelHandler hud = StartRace(stage: ElevenSpeciesStage);
+        Host.Step(60);
+        Assert.Equal(11, hud.buttons.Count);
+        Button ButtonAt(int i) => hud.buttons[i].GetComponent<Button>()!;
+
+        // From the racer's species (the first) to the seventh, across the portrait canvas's two rows; the stick steps too.
+        for (int i = 0; i < 5; i++)
+        {
+            Pad(GamepadButton.DPadRight);
+        }
+        Pad(GamepadButton.LeftStickRight);
+        Assert.Same(ButtonAt(6), UiNavigation.selected);
+        Assert.True(UiNavigation.focusVisible);
+        Assert.Equal("A", hud.buttons[6].keyLabel!.text);
+        Assert.Equal("PRESS A", hud.buttons[6].hintCalloutText!.text);
+        Assert.False(hud.buttons[7].keyPlate!.activeSelf);
+        Assert.Equal(LevelSpecies[0], MainController.playerInstance!.currentActivatedDinoController!.dinoType);
+
+        Pad(GamepadButton.South);
+        Assert.True(hud.buttons[6].selected);
+        Host.Step(120);
+        Assert.Equal(LevelSpecies[6], MainController.playerInstance!.currentActivatedDinoController!.dinoType);
+
+        // Right from the last goes round to the first, left from the first to the last.
+        for (int i = 0; i < 4; i++)
+        {
+            Pad(GamepadButton.DPadRight);
+        }
+        Assert.Same(ButtonAt(10), UiNavigation.selected);
+        Pad(GamepadButton.DPadRight);
+        Assert.Same(ButtonAt(0), UiNavigation.selected);
+        Pad(GamepadButton.DPadLeft);
+        Assert.Same(ButtonAt(10), UiNavigation.selected);
+        Pad(GamepadButton.South);
+        Host.Step(120);
+        Assert.Equal(LevelSpecies[10], MainController.playerInstance!.currentActivatedDinoController!.dinoType);
+
+        // The four direct buttons still press their species.
+        Pad(GamepadButton.RightShoulder);
+        Host.Step(120);
+        Assert.Equal(LevelSpecies[3], MainController.playerInstance!.currentActivatedDinoController!.dinoType);
+    }
+
+    private void Pad(GamepadButton button)
+    {
+        EngineInput.InjectGamepadDown(button);
+        EngineInput.InjectGamepadUp(button);
+        Host.Step(2);
     }
 }
