@@ -1,5 +1,5 @@
-using Morphosaur.Game.Levels;
 using Morphosaur.Engine.Storage;
+using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
 using Morphosaur.Services.Consent;
 
