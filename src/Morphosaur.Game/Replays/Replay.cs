@@ -1,6 +1,7 @@
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Timing;
 using Morphosaur.Game.Race;
+using Morphosaur.Services.Consent;
 
 namespace Morphosaur.Game.Replays;
 
@@ -39,6 +40,13 @@ public sealed class Replay
     public Dictionary<string, int> prefs { get; set; } = [];
 
     public string userName { get; set; } = "";
+
+    /// <summary>
+    /// The player's answer to the ads' consent form as the race had it: the one the save kept when the scene loaded,
+    /// or the one given on the form during the scene (a first start). Null when the form was never answered, and in
+    /// replays made before the answer was kept.
+    /// </summary>
+    public ConsentChoice? consent { get; set; }
 
     /// <summary>Every frame from the scene's load to the race's end.</summary>
     public List<ReplayFrame> frames { get; set; } = [];

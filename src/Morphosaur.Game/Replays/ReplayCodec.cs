@@ -7,6 +7,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Morphosaur.Engine.Core;
 using Morphosaur.Game.Race;
+using Morphosaur.Services.Consent;
 
 namespace Morphosaur.Game.Replays;
 
@@ -104,6 +105,10 @@ public static class ReplayCodec
         if (replay.raceRandom.Samples < 0 || replay.servicesRandom.Samples < 0 || replay.clock.FrameCount < 0)
         {
             throw new ReplayFormatException("its random streams or clocks cannot have been");
+        }
+        if (replay.consent is ConsentChoice consent && !Enum.IsDefined(consent))
+        {
+            throw new ReplayFormatException($"its consent answer {(int)consent} is not one the form gives");
         }
         if (replay.ghost.samples.Count > 0 && !(float.IsFinite(replay.ghost.period) && replay.ghost.period > 0f && float.IsFinite(replay.ghost.start)))
         {

@@ -1,5 +1,6 @@
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Timing;
+using Morphosaur.Game.Common;
 using Morphosaur.Game.Content.Racers;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.UI;
@@ -14,6 +15,7 @@ namespace Morphosaur.Game.Replays;
 /// half-way holds still instead), and the run ends. While the person watching holds the race's pause panel open, the
 /// playback stands: each frame then takes no recorded frame and no game time (the panel's own motion runs on the
 /// host's clock), so on resume the next recorded frame plays as it would have; its Restart plays the recording again.
+/// Any other end of the race scene (the end panels' buttons) ends the playback there, as the recording ended.
 /// </summary>
 public static class ReplayPlayback
 {
@@ -31,6 +33,7 @@ public static class ReplayPlayback
             _played = null;
             Holding = false;
             _scenesBuilt = 0;
+            _left = false;
             SettleFrames = SettleFramesHeadless;
         });
     }
@@ -38,6 +41,7 @@ public static class ReplayPlayback
     private static int _framesPlayed;
     private static string? _played;
     private static int _scenesBuilt;
+    private static bool _left;
 
     public static Replay? Current { get; private set; }
 
@@ -59,13 +63,31 @@ public static class ReplayPlayback
     {
         Current = replay;
         _scenesBuilt = 0;
+        _left = false;
         Rewind(replay);
         GameLoop.FrameTimeOverride = NextFrame;
     }
 
     /// <summary>
+    /// The person watching ended the race scene with an end panel's button (its Continue, No thanks or Restart): a
+    /// playback goes on to no other scene and plays its presses on no other race, so it ends here. False, and nothing
+    /// done, when no replay plays.
+    /// </summary>
+    public static bool Leave()
+    {
+        if (!Active)
+        {
+            return false;
+        }
+        _left = true;
+        Debugger.Log($"The playback was left by the person watching at frame {Frame + 1} of {Current!.frames.Count}.");
+        Application.Quit();
+        return true;
+    }
+
+    /// <summary>
     /// Called first in the race scene's build: a scene built again during a playback (the watcher's Restart in the
-    /// pause) plays the recording again from its start.
+    /// pause, the one reload a playback makes) plays the recording again from its start.
     /// </summary>
     public static void SceneBuilding()
     {
@@ -83,6 +105,7 @@ public static class ReplayPlayback
         Holding = false;
         ReplayPrefs.Apply(replay.prefs);
         Prefs.UserName = replay.userName;
+        ReplayPrefs.SettleConsent(replay.consent);
         GameRandom.Restore(replay.raceRandom, replay.servicesRandom);
         GameLoop.RestoreClock(replay.clock);
     }
@@ -132,7 +155,8 @@ public static class ReplayPlayback
         }
         if (_framesPlayed <= replay.frames.Count)
         {
-            return "the playback stopped before the recording's end";
+            // Left by the person watching before the end: what played so far cannot be told from the recording.
+            return _left ? null : "the playback stopped before the recording's end";
         }
         if (_played is not string race)
         {

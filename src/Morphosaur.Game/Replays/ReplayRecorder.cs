@@ -68,6 +68,7 @@ public sealed class ReplayRecorder : Behaviour
             clock = GameLoop.CaptureClock(),
             prefs = ReplayPrefs.Capture(),
             userName = Prefs.UserName,
+            consent = ReplayPrefs.Consent(),
         };
         new GameObject("ReplayRecorder").AddComponent<ReplayRecorder>(r => r._replay = replay);
     }
@@ -205,6 +206,8 @@ public sealed class ReplayRecorder : Behaviour
             replay.stage = result.stage;
             replay.recorded = DateTime.UtcNow;
             replay.outcome = ReplayOutcomes.Of(result, over);
+            // On a first start the form comes up in the recorded scene and is answered there.
+            replay.consent ??= ReplayPrefs.Consent();
             if (ReplayLibrary.Keep(replay) is string path)
             {
                 Kept?.Invoke(path);

@@ -210,7 +210,7 @@ public sealed class UIManager : Behaviour
         {
             TrackLevel(LevelProgStatusType.Quit);
         }
-        Restart();
+        Reload(fromPause: true);
     }
 
     /// <summary>The splash has ended: the main menu shows and the review rule runs.</summary>
@@ -430,9 +430,15 @@ public sealed class UIManager : Behaviour
     /// full-screen ad on screen (the level-end interstitial asked for as the win panel ends) is seen out first, so
     /// the next level's loading screen does not run unseen under it and the ad counts with the race it ended.
     /// </summary>
-    public void Restart()
+    public void Restart() => Reload(fromPause: false);
+
+    /// <summary>
+    /// <see cref="Restart"/>; during a replay's playback only the pause's Restart reloads (to play the recording
+    /// again), and the end panels' buttons end the playback instead.
+    /// </summary>
+    private void Reload(bool fromPause)
     {
-        if (_reloading)
+        if (_reloading || (!fromPause && ReplayPlayback.Leave()))
         {
             return;
         }

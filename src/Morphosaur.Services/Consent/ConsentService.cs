@@ -34,14 +34,13 @@ public sealed class ConsentService
     {
         get
         {
-            if (!SaveStore.IsOpen)
-            {
-                return _memoryChoice;
-            }
-            string text = SaveStore.GetString(ChoiceKey, "");
-            return Enum.TryParse(text, out ConsentChoice choice) ? choice : null;
+            return SaveStore.IsOpen ? KeptChoice() : _memoryChoice;
         }
     }
+
+    /// <summary>The choice the open save keeps, or null when it keeps none (read without starting the service).</summary>
+    public static ConsentChoice? KeptChoice() =>
+        Enum.TryParse(SaveStore.GetString(ChoiceKey, ""), out ConsentChoice choice) && Enum.IsDefined(choice) ? choice : null;
 
     public bool IsConsentFormAvailable() => LastRequest is not null;
 

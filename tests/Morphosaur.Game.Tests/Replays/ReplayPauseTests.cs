@@ -24,30 +24,29 @@ public sealed class ReplayPauseTests : GameTestBase
     [Fact]
     public void Pausing_a_playback_holds_the_race_and_resuming_goes_on_to_the_recorded_race()
     {
-        Replay replay = Record(level: 4, seed: 7);
+        Replay replay = ReplayRuns.Record(Save, level: 4, seed: 7);
         int pressFrame = replay.events.First(e => e.kind == ReplayEventKind.Press && e.frame > replay.events[0].frame + 120).frame;
 
-        using TempSave save = PlaybackSave();
-        HeadlessHost host = StartPlayback(replay, save);
+        using TempSave save = ReplayRuns.PlaybackSave();
+        HeadlessHost host = ReplayRuns.StartPlayback(replay, save);
         // Frames counted from the scene's load at which the watcher pauses, and for how many frames each pause is held.
         var pauses = new Queue<(int At, int Held)>([(pressFrame - 1, 90), (pressFrame + 200, 1), (pressFrame + 400, 300)]);
         int held = 0;
         while (!Application.QuitRequested && host.FramesRun < replay.frames.Count + 1000)
         {
             host.Step();
-            ConsentDialogView.Current?.Choose(ConsentChoice.DoNotConsent);
             if (pauses.TryPeek(out var pause) && ReplayPlayback.Frame >= pause.At && UIManager.instance!.CanPause)
             {
                 pauses.Dequeue();
                 UIManager.instance.OpenPause();
                 Assert.True(UIManager.instance.pausePanel!.isActive);
                 float seconds = RaceRecorder.Current!.Seconds;
-                Vector3[] places = Places();
+                Vector3[] places = ReplayRuns.Places();
                 int frame = ReplayPlayback.Frame;
                 host.Step(pause.Held);
                 held += pause.Held;
                 Assert.Equal(seconds, RaceRecorder.Current.Seconds);
-                Assert.Equal(places, Places());
+                Assert.Equal(places, ReplayRuns.Places());
                 Assert.Equal(frame, ReplayPlayback.Frame);
                 UIManager.instance.ResumeFromPause();
             }
@@ -64,15 +63,14 @@ public sealed class ReplayPauseTests : GameTestBase
     [Fact]
     public void Restarting_from_the_pause_plays_the_recording_again_from_its_start()
     {
-        Replay replay = Record(level: 3, seed: 2);
-        using TempSave save = PlaybackSave();
-        HeadlessHost host = StartPlayback(replay, save);
+        Replay replay = ReplayRuns.Record(Save, level: 3, seed: 2);
+        using TempSave save = ReplayRuns.PlaybackSave();
+        HeadlessHost host = ReplayRuns.StartPlayback(replay, save);
         bool restarted = false;
         int framesBeforeRestart = 0;
         while (!Application.QuitRequested && host.FramesRun < 2 * replay.frames.Count + 1000)
         {
             host.Step();
-            ConsentDialogView.Current?.Choose(ConsentChoice.DoNotConsent);
             if (!restarted && ReplayPlayback.Frame >= replay.frames.Count / 2 && UIManager.instance!.CanPause)
             {
                 UIManager.instance.OpenPause();
@@ -88,46 +86,5 @@ public sealed class ReplayPauseTests : GameTestBase
         // The reload's own frames (the restart waits a frame for any ad) and the recording once more, from its start.
         Assert.InRange(host.FramesRun - framesBeforeRestart, replay.frames.Count + ReplayPlayback.SettleFrames, replay.frames.Count + ReplayPlayback.SettleFrames + 5);
         Assert.DoesNotContain(Errors, e => e.Contains("was not played in its frame", StringComparison.Ordinal));
-    }
-
-    /// <summary>A fresh start on a save of its own, as the replay command plays back.</summary>
-    private static TempSave PlaybackSave()
-    {
-        EngineRuntime.FreshStart();
-        SaveStore.Close();
-        return new TempSave();
-    }
-
-    private static HeadlessHost StartPlayback(Replay replay, TempSave save)
-    {
-        Application.persistentDataPath = save.DirectoryPath;
-        ReplayPlayback.Prepare(replay);
-        GameScene.Register();
-        SceneManager.LoadScene(GameScene.Name);
-        return new HeadlessHost();
-    }
-
-    private static Vector3[] Places() => [.. GameObject.FindObjectsOfType<MainController>().Select(r => r.transform.position)];
-
-    /// <summary>One race of <paramref name="level"/> raced headless by the autoplay bot, as the game keeps it.</summary>
-    private Replay Record(int level, int seed)
-    {
-        Application.persistentDataPath = Save.DirectoryPath;
-        GameRandom.Seed(seed);
-        ReplayRecorder.RunSeed = seed;
-        Prefs.LevelIndexer = level - 1;
-        AutoplayBot.Enabled = true;
-        AutoplayBot.HoldAtRaceEnd = true;
-        AdAutoplay.Enabled = true;
-        GameScene.Register();
-        SceneManager.LoadScene(GameScene.Name);
-        var host = new HeadlessHost();
-        string folder = Path.Combine(Save.DirectoryPath, ReplayLibrary.FolderName);
-        while (!(Directory.Exists(folder) && Directory.EnumerateFiles(folder).Any()))
-        {
-            Assert.True(host.FramesRun < 60 * 120, "the recorded race never ended");
-            host.Step();
-        }
-        return ReplayCodec.Decode(File.ReadAllBytes(Directory.GetFiles(folder).Single()));
     }
 }
