@@ -3,6 +3,7 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Monetization.Ads;
+using Morphosaur.Game.Replays;
 using Morphosaur.Game.UI.Hud;
 using Morphosaur.Game.UI.Menus;
 using Morphosaur.Game.UI.Panels;
@@ -61,7 +62,14 @@ public static class GameInterface
         LevelFailedPanel failed = LevelFailedPanel.Build(panels, onRevive: () => flow?.ReviveRequest(true), onRestart: () => flow?.Restart());
         PausePanel.Parts pause = PausePanel.Build(panels, settings.Panel, onResume: () => flow?.ResumeFromPause(), onRestart: () => flow?.RestartFromPause());
         PanelManager noInternet = NoInternetPanel.Build(UiKit.LayerCanvas("BlockingCanvas", Theme.Layers.Panels + 5));
-        MainMenu menu = MainMenu.Build(UiKit.LayerCanvas("MenuCanvas", Theme.Layers.Menus), settings.Panel, startRace: () => flow?.SetUpAndStartGameplayPanel());
+        MainMenu menu = MainMenu.Build(UiKit.LayerCanvas("MenuCanvas", Theme.Layers.Menus), settings.Panel, startRace: () =>
+        {
+            // During a replay the recorded start starts the race, at its recorded frame; the watcher's tap is not taken.
+            if (!ReplayPlayback.Active)
+            {
+                flow?.SetUpAndStartGameplayPanel();
+            }
+        });
         Menu = menu;
         RewardScreens rewards = RewardScreens.Build(panels, UiObjects.RectOf(hud.gameObject), menu.upgradeCards, RewardActions.Of(() => flow));
         ConfettiBurst confetti = UiKit.LayerCanvas("FlyingCanvas", Theme.Layers.Flying).gameObject.AddComponent<ConfettiBurst>();

@@ -3,12 +3,17 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Hosting;
+using Morphosaur.Engine.Input;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Game.Levels;
+using Morphosaur.Game.Monetization.Ads;
+using Morphosaur.Game.Monetization.Events;
 using Morphosaur.Game.Replays;
 using Morphosaur.Game.Tests.Levels;
 using Morphosaur.Game.UI;
+using Morphosaur.Game.UI.Panels;
 using Morphosaur.Services.Consent;
+using EngineInput = Morphosaur.Engine.Input.Input;
 
 namespace Morphosaur.Game.Tests.Replays;
 
@@ -84,6 +89,43 @@ public sealed class ReplayPlaybackTests : GameTestBase
         Assert.True(Application.QuitRequested, "the playback went on after the press");
         Assert.Same(scene, LevelManager.Instance);
         Assert.Equal(pressAt + 5, ReplayPlayback.Frame);
+        Assert.Null(ReplayPlayback.Difference());
+    }
+
+    /// <summary>
+    /// The watcher's own asks take no part in the race: "tap to start" on the menu before the recorded start, and a
+    /// rewarded ad (a revive, a lend) asked for mid-race, which is settled unrewarded without an ad; the race plays as
+    /// recorded.
+    /// </summary>
+    [Fact]
+    public void The_watchers_start_tap_and_rewarded_asks_leave_the_race_as_recorded()
+    {
+        Replay replay = ReplayRuns.Record(Save, level: 2, seed: 5);
+        int start = replay.events.First(e => e.kind == ReplayEventKind.Start).frame;
+        int midRace = start + (replay.frames.Count - start) / 2;
+        using TempSave save = ReplayRuns.PlaybackSave();
+        HeadlessHost host = ReplayRuns.StartPlayback(replay, save);
+        bool tapped = false, asked = false;
+        bool? outcome = null;
+        while (!Application.QuitRequested && host.FramesRun < replay.frames.Count + 1000)
+        {
+            if (!tapped && !SplashScreenManager.isLoading && UIManager.instance is not null && LevelManager.Instance is { currentLevelState: LevelSate.ToBeStarted } && ReplayPlayback.Frame < start - 2)
+            {
+                EngineInput.InjectKeyTap(Key.Enter);
+                tapped = true;
+            }
+            if (!asked && ReplayPlayback.Frame >= midRace)
+            {
+                RewardedAds.Play(AdCallLocation.Revive, LevelManager.Instance!, () => true, r => outcome = r);
+                asked = true;
+            }
+            host.Step();
+        }
+
+        Assert.True(tapped, "the menu never stood before the recorded start");
+        Assert.True(asked);
+        Assert.False(outcome);
+        Assert.True(Application.QuitRequested, "the playback never ended");
         Assert.Null(ReplayPlayback.Difference());
     }
 

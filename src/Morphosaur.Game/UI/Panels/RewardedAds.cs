@@ -2,13 +2,14 @@ using Morphosaur.Engine.Core;
 using Morphosaur.Engine.Logging;
 using Morphosaur.Game.Monetization.Ads;
 using Morphosaur.Game.Monetization.Events;
+using Morphosaur.Game.Replays;
 
 namespace Morphosaur.Game.UI.Panels;
 
 /// <summary>
 /// The game's door to rewarded ads: every request goes to the ads manager with its location and a callback that
 /// runs once with the outcome. Without an ads manager nothing can be watched, so a request is settled at once as not
-/// rewarded. An outcome reaches its caller only while the caller still stands (its scene load has not ended) and the
+/// rewarded, and neither can it during a replay. An outcome reaches its caller only while the caller still stands (its scene load has not ended) and the
 /// moment it was asked for still holds (the lost level, the open panel): a reward that comes too late changes
 /// nothing. Tests put their own source in front to script outcomes.
 /// </summary>
@@ -46,7 +47,13 @@ public static class RewardedAds
             }
             rewarded(outcome);
         }
-        if (Source is { } source)
+        if (ReplayPlayback.Active)
+        {
+            // A replay plays the recorded revives and lends itself; an ad the watcher asks for would make another race.
+            Log.Write(LogLevel.Info, $"A rewarded ad for {location} was asked for during a replay; the replay plays the recorded rewards.");
+            Settle(false);
+        }
+        else if (Source is { } source)
         {
             source.Play(location, Settle);
         }
