@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Morphosaur.Balance;
 
@@ -94,36 +95,9 @@ public sealed class BalanceReport
                 meanDeaths = Math.Round(l.MeanDeaths, 2),
                 meanSwitches = Math.Round(l.MeanSwitches, 2),
             }),
-            races = Outcomes.OrderBy(o => o.Race.Level).ThenBy(o => o.Race.Style.Order).ThenBy(o => o.Race.Seed).ThenBy(o => o.Race.ReplayNumber).Select(o => o.Race.Replay is string file
-                ? (object)new
-                {
-                    level = o.Race.Level,
-                    seed = o.Race.Seed,
-                    style = o.Race.Style.Name,
-                    replay = Path.GetFileName(file),
-                    place = o.Place,
-                    racers = o.Racers,
-                    died = o.PlayerDied,
-                    seconds = o.RaceSeconds,
-                    playerTime = o.PlayerTime,
-                    winnerTime = o.WinnerTime,
-                    deaths = o.Deaths,
-                    switches = o.Switches,
-                }
-                : new
-                {
-                    level = o.Race.Level,
-                    seed = o.Race.Seed,
-                    style = o.Race.Style.Name,
-                    place = o.Place,
-                    racers = o.Racers,
-                    died = o.PlayerDied,
-                    seconds = o.RaceSeconds,
-                    playerTime = o.PlayerTime,
-                    winnerTime = o.WinnerTime,
-                    deaths = o.Deaths,
-                    switches = o.Switches,
-                }),
+            races = Outcomes.OrderBy(o => o.Race.Level).ThenBy(o => o.Race.Style.Order).ThenBy(o => o.Race.Seed).ThenBy(o => o.Race.ReplayNumber)
+                .Select(o => new RaceRow(o.Race.Level, o.Race.Seed, o.Race.Style.Name, o.Race.Replay is string file ? Path.GetFileName(file) : null,
+                    o.Place, o.Racers, o.PlayerDied, o.RaceSeconds, o.PlayerTime, o.WinnerTime, o.Deaths, o.Switches)),
             speciesSecondsPerTerrain = SpeciesSecondsPerTerrain.ToDictionary(
                 t => t.Key, t => t.Value.ToDictionary(s => s.Key, s => Math.Round(s.Value, 2))),
         };
@@ -208,3 +182,8 @@ public sealed class BalanceReport
         text.AppendLine();
     }
 }
+
+/// <summary>One race in balance.json: a replay's row names its file, the others have no such field.</summary>
+internal sealed record RaceRow(int level, int seed, string style,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? replay,
+    int? place, int racers, bool died, double seconds, double? playerTime, double? winnerTime, int deaths, int switches);
