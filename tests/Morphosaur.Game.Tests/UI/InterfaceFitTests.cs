@@ -30,7 +30,7 @@ public sealed class InterfaceFitTests : GameSceneTestBase
 {
     private const int ElevenSpeciesStage = 22;
 
-    public static TheoryData<int, int> WindowSizes => new() { { 540, 960 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 320, 480 } };
+    public static TheoryData<int, int> WindowSizes => new() { { 540, 960 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 320, 480 }, { 1000, 960 } };
 
     [Theory]
     [MemberData(nameof(WindowSizes))]

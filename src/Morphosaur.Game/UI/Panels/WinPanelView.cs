@@ -37,9 +37,9 @@ public static class WinPanelView
     /// <summary>Builds the panel on <paramref name="canvas"/>; it reads its values from and hands its end to <paramref name="actions"/>.</summary>
     public static WinPanelHandler Build(RectTransform canvas, RewardActions actions)
     {
-        // The body fits and centres below the gold counter's band, so on a narrow or short canvas the counter never covers
-        // the panel's corner.
-        PanelParts parts = UiKit.Panel(canvas, "WinPanel", PanelType.Win, Title, Theme.Primary, width: 940f, topReserve: GoldTop + GoldHeight + GoldGap);
+        // On a portrait canvas the body fits and centres below the gold counter's band, so the counter never covers the
+        // panel's corner; a wide canvas has the counter beside the body.
+        PanelParts parts = UiKit.Panel(canvas, "WinPanel", PanelType.Win, Title, Theme.Primary, width: 940f, portraitTopReserve: GoldTop + GoldHeight + GoldGap);
         RectTransform root = UiObjects.RectOf(parts.Panel.gameObject);
         RectTransform body = parts.Body;
 
