@@ -12,7 +12,7 @@ public sealed class UpgradeCardTests : GameTestBase
 {
     private RewardsFixture _scene = null!;
 
-    private DinoUpgradeCards Cards(int count)
+    private DinoUpgradeCards Cards(int count, float step = 0f)
     {
         _scene = new RewardsFixture();
         RectTransform row = _scene.Element("DinoUpgraders");
@@ -29,7 +29,11 @@ public sealed class UpgradeCardTests : GameTestBase
                 c.priceUpgrButton = UiObjects.Child("Gold", card).gameObject;
             });
         })];
-        DinoUpgradeCards dealer = row.gameObject.AddComponent<DinoUpgradeCards>(d => d.cards = cards);
+        DinoUpgradeCards dealer = row.gameObject.AddComponent<DinoUpgradeCards>(d =>
+        {
+            d.cards = cards;
+            d.cardStep = step;
+        });
         _scene.Host.Step();
         return dealer;
     }
@@ -59,6 +63,22 @@ public sealed class UpgradeCardTests : GameTestBase
         Assert.Equal(["TO LEVEL 2", "TO LEVEL 3"], Shown(dealer).Select(c => c.levelText!.text));
         Assert.Equal(RewardsFixture.Price(DinoType.Elasmosaurus, 2).ToString(), dealer.cards[0].priceText!.text);
         Assert.Equal("ElasmosaurusCard", dealer.cards[0].dinoImage!.sprite!.name);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 0f })]
+    [InlineData(2, new[] { -160f, 160f })]
+    [InlineData(3, new[] { -320f, 0f, 320f })]
+    public void The_cards_dealt_stand_centred_in_the_row_however_many_of_three_show(int growing, float[] middles)
+    {
+        DinoType[] species = [DinoType.Struthiomimus, DinoType.Elasmosaurus, DinoType.Styracosaurus];
+        for (int i = 0; i < species.Length; i++)
+        {
+            Prefs.SetDinoLevel(species[i], i < growing ? 1 : DataManager.DefaultMaxDinoLevels);
+        }
+        DinoUpgradeCards dealer = Cards(3, step: 320f);
+        dealer.InitializeUpgradeCards(true);
+        Assert.Equal(middles, Shown(dealer).Select(c => UiObjects.RectOf(c.gameObject).anchoredPosition.X));
     }
 
     [Fact]
