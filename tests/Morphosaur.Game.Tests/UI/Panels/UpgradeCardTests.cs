@@ -26,7 +26,9 @@ public sealed class UpgradeCardTests : GameTestBase
                 c.levelText = UiObjects.Child("Level", card).gameObject.AddComponent<Text>();
                 c.priceText = UiObjects.Child("Price", card).gameObject.AddComponent<Text>();
                 c.adButton = UiObjects.Child("Ad", card).gameObject;
+                c.adButton.AddComponent<Button>();
                 c.priceUpgrButton = UiObjects.Child("Gold", card).gameObject;
+                c.priceUpgrButton.AddComponent<Button>();
             });
         })];
         DinoUpgradeCards dealer = row.gameObject.AddComponent<DinoUpgradeCards>(d =>
@@ -128,6 +130,64 @@ public sealed class UpgradeCardTests : GameTestBase
         Assert.False(card.IsUpgrading);
         Assert.Equal("TO LEVEL 3", card.levelText!.text);
         Assert.Equal([(DinoType.Struthiomimus, 2, RewardsFixture.Price(DinoType.Struthiomimus, 2))], Observed.Upgrades);
+    }
+
+    [Theory]
+    [InlineData(1000, "Gold")]
+    [InlineData(10, "Ad")]
+    public void A_gold_upgrade_pressed_with_keys_gives_the_focus_back_to_the_card_once_it_has_popped_back(int goldLeft, string focusedAfter)
+    {
+        Prefs.SetDinoLevel(DinoType.Struthiomimus, 1);
+        Prefs.UserGoldBars = RewardsFixture.Price(DinoType.Struthiomimus, 2) + goldLeft;
+        DinoUpgradeCards dealer = Cards(1);
+        dealer.InitializeUpgradeCards(true);
+        DinoUpgradeCardHandler card = dealer.cards[0];
+        UiNavigation.Select(card.priceUpgrButton!.GetComponent<Button>());
+        card.UpgradeDino(false);
+        // The shrink lets the focus go, as a control shrunk to nothing cannot hold it.
+        UiNavigation.Select(null);
+        _scene.Seconds(1f);
+        Assert.Equal(2, Prefs.GetDinoLevel(DinoType.Struthiomimus));
+        Assert.Equal(focusedAfter, UiNavigation.selected?.gameObject.name);
+        Assert.True(UiNavigation.focusVisible);
+    }
+
+    [Fact]
+    public void An_upgrade_paid_by_an_ad_gives_the_focus_back_to_the_card_only_once_the_ad_is_gone()
+    {
+        var ads = new ScriptedAds(rewards: true);
+        Prefs.UserGoldBars = 0;
+        Prefs.SetDinoLevel(DinoType.Struthiomimus, 1);
+        DinoUpgradeCards dealer = Cards(1);
+        dealer.InitializeUpgradeCards(true);
+        DinoUpgradeCardHandler card = dealer.cards[0];
+        UiNavigation.Select(card.adButton!.GetComponent<Button>());
+        // The ad pays while it is still up, as a modal scope over everything.
+        var ad = new GameObject("Ad");
+        ad.AddComponent<UiScope>(s => s.modal = true);
+        card.UpgradeDino(true);
+        UiNavigation.Select(null);
+        _scene.Seconds(1f);
+        Assert.Equal(2, Prefs.GetDinoLevel(DinoType.Struthiomimus));
+        Assert.Null(UiNavigation.selected);
+        GameObject.Destroy(ad);
+        _scene.Seconds(0.1f);
+        Assert.Same(card.adButton.GetComponent<Button>(), UiNavigation.selected);
+    }
+
+    [Fact]
+    public void A_gold_upgrade_pressed_with_the_pointer_gives_no_focus_to_the_card()
+    {
+        Prefs.SetDinoLevel(DinoType.Struthiomimus, 1);
+        Prefs.UserGoldBars = 1000;
+        DinoUpgradeCards dealer = Cards(1);
+        dealer.InitializeUpgradeCards(true);
+        DinoUpgradeCardHandler card = dealer.cards[0];
+        UiNavigation.Select(card.priceUpgrButton!.GetComponent<Button>(), byPointer: true);
+        card.UpgradeDino(false);
+        UiNavigation.Select(null);
+        _scene.Seconds(1f);
+        Assert.Null(UiNavigation.selected);
     }
 
     [Fact]
