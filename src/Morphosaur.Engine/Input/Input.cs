@@ -46,6 +46,11 @@ public static class Input
     /// </summary>
     public static bool pointerPresent { get; private set; }
 
+    /// <summary>Whether this frame's only pointer news is a canvas change under a resting pointer (<see cref="InjectPointerReplaced"/>), no move of the player's.</summary>
+    public static bool pointerOnlyReplaced { get; private set; }
+
+    private static bool _pointerMovedThisFrame;
+
     /// <summary>Where the pointer was when the left button went down this frame.</summary>
     public static Vector2 pointerPressPosition { get; private set; }
 
@@ -123,6 +128,12 @@ public static class Input
 
     public static void InjectPointerMove(Vector2 canvasPosition) => Enqueue(new InputEvent(InputEventKind.PointerMove, Position: canvasPosition));
 
+    /// <summary>
+    /// The pointer rests, but the canvas under it changed (a resized window, another interface scale), so it stands at
+    /// <paramref name="canvasPosition"/> now: the position follows without the player having moved the pointer.
+    /// </summary>
+    public static void InjectPointerReplaced(Vector2 canvasPosition) => Enqueue(new InputEvent(InputEventKind.PointerReplace, Position: canvasPosition));
+
     public static void InjectPointerDown(int button = 0) => Enqueue(new InputEvent(InputEventKind.PointerDown, button));
 
     public static void InjectPointerUp(int button = 0) => Enqueue(new InputEvent(InputEventKind.PointerUp, button));
@@ -172,6 +183,8 @@ public static class Input
         Typed.Clear();
         pasteRequested = false;
         mouseScrollDelta = 0f;
+        pointerOnlyReplaced = false;
+        _pointerMovedThisFrame = false;
         lock (Gate)
         {
             Applying.AddRange(Queue);
@@ -219,6 +232,13 @@ public static class Input
                 pointerPosition = e.Position;
                 pointerPresent = true;
                 gamepadLastUsed = false;
+                _pointerMovedThisFrame = true;
+                pointerOnlyReplaced = false;
+                break;
+            case InputEventKind.PointerReplace:
+                // A move of the player's in the same frame stays a move.
+                pointerOnlyReplaced = !_pointerMovedThisFrame;
+                pointerPosition = e.Position;
                 break;
             case InputEventKind.PointerDown when ValidButton(e.Code):
                 pointerPresent = true;
@@ -276,6 +296,8 @@ public static class Input
         mouseScrollDelta = 0f;
         pointerPosition = pointerPressPosition = pointerReleasePosition = Vector2.Zero;
         pointerPresent = false;
+        pointerOnlyReplaced = false;
+        _pointerMovedThisFrame = false;
         gamepadLastUsed = false;
         clipboardProvider = new MemoryClipboard();
     }

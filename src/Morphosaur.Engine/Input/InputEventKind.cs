@@ -7,6 +7,7 @@ internal enum InputEventKind
     KeyUp,
     Text,
     PointerMove,
+    PointerReplace,
     PointerDown,
     PointerUp,
     Scroll,

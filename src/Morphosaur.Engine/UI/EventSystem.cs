@@ -96,10 +96,12 @@ public static class EventSystem
             Focus(null);
         }
         Vector2 position = Morphosaur.Engine.Input.Input.pointerPosition;
-        pointerMovedThisFrame = position != _lastPointer;
+        // A canvas that changed under a resting pointer (a resize, another interface scale) moves it on the canvas, but
+        // the player did not move it: the keyboard focus stays.
+        pointerMovedThisFrame = position != _lastPointer && !Morphosaur.Engine.Input.Input.pointerOnlyReplaced;
+        _lastPointer = position;
         if (pointerMovedThisFrame)
         {
-            _lastPointer = position;
             UiNavigation.OnPointerMoved();
         }
         // The interface can move under a resting pointer, so what it is over is looked up every frame; with no

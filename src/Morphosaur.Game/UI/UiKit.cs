@@ -103,14 +103,19 @@ public static class UiKit
     /// <summary>
     /// The standard pop-up: a full-screen root on <paramref name="canvas"/> with the dark background, a framed,
     /// shadowed body sized to its content (shrunk to fit a canvas too small for it), and a title. Content goes into <see cref="PanelParts.Body"/>, a column.
+    /// The body stays clear of the banner's strip at the bottom and, on a portrait canvas, of <paramref name="portraitTopReserve"/>
+    /// canvas units at the top (a corner plate the panel keeps; a wide canvas has room for it beside the body).
     /// </summary>
-    public static PanelParts Panel(RectTransform canvas, string name, PanelType type, string title, Color header, float width = Theme.PanelWidth)
+    public static PanelParts Panel(RectTransform canvas, string name, PanelType type, string title, Color header, float width = Theme.PanelWidth, float portraitTopReserve = 0f)
     {
         RectTransform root = canvas.Add(name).Fill();
         RectTransform bg = root.Add("Background").Fill();
         Image dim = bg.Image(null, Theme.Dim.WithAlpha(0f), raycastTarget: true);
         // The body sits in a holder that shrinks it to fit a short or narrow canvas; the body's own scale is its pop.
-        RectTransform holder = root.Add("Holder").Fill();
+        // The banner ad is drawn over the interface, so the holder ends above it (the adaptive banner's height follows the
+        // canvas's width, hence placed again whenever the canvas changes).
+        void Place(RectTransform h, float topReserve) => h.Fill(top: MathF.Max(0f, topReserve - Theme.PanelMargin), bottom: MathF.Max(0f, BannerRoom - Theme.PanelMargin));
+        RectTransform holder = root.Add("Holder").Responsive(h => Place(h, portraitTopReserve), h => Place(h, 0f));
         RectTransform body = holder.Add("Body", b => b.At(UiAnchor.Center, Vector2.Zero, new Vector2(width, 400f)).FitContent());
         holder.FitsInside(body, Theme.PanelMargin);
         body.Column(Theme.SpaceM, new RectOffset(Theme.SpaceL, Theme.SpaceL, 190f, Theme.SpaceL));

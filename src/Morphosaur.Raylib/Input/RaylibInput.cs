@@ -54,6 +54,9 @@ public static class RaylibInput
     private static bool _clipboardInstalled;
     private static Vector2 _lastPointer = new(float.NaN, float.NaN);
 
+    /// <summary>The mouse's last place in window pixels, which tells a move of the player's from a canvas change.</summary>
+    private static Vector2 _lastMouse = new(float.NaN, float.NaN);
+
     public static void Poll(Viewport viewport)
     {
         if (!_clipboardInstalled)
@@ -123,11 +126,17 @@ public static class RaylibInput
         Vector2 mouse = RL.GetMousePosition();
         var (x, y) = viewport.WindowToReference(mouse.X, mouse.Y);
         var canvas = new Vector2(x, viewport.CanvasHeight - y);
-        if (canvas != _lastPointer)
+        if (mouse != _lastMouse)
         {
             EngineInput.InjectPointerMove(canvas);
-            _lastPointer = canvas;
         }
+        else if (canvas != _lastPointer)
+        {
+            // The mouse rests; the window or the interface scale changed the canvas under it.
+            EngineInput.InjectPointerReplaced(canvas);
+        }
+        _lastMouse = mouse;
+        _lastPointer = canvas;
         MouseButtonEvents.EnsureInstalled();
         if (MouseButtonEvents.Active)
         {

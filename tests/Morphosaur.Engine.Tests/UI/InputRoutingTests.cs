@@ -107,6 +107,12 @@ public sealed class InputRoutingTests
         scene.Frame();
         Assert.Equal(["Left"], _clicks);
 
+        // A canvas that changes under the resting pointer (a resize, another interface scale) leaves the focus be.
+        EngineInput.InjectPointerReplaced(UiScene.ToCanvas(100f, 1600f));
+        scene.Frame();
+        Assert.Equal("Left", UiNavigation.selected!.gameObject.name);
+        Assert.True(UiNavigation.focusVisible);
+
         EngineInput.InjectPointerMove(UiScene.ToCanvas(540f, 400f));
         scene.Frame();
         Assert.Equal("Top", UiNavigation.selected!.gameObject.name);

@@ -30,7 +30,7 @@ public sealed class InterfaceFitTests : GameSceneTestBase
 {
     private const int ElevenSpeciesStage = 22;
 
-    public static TheoryData<int, int> WindowSizes => new() { { 540, 960 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 320, 480 } };
+    public static TheoryData<int, int> WindowSizes => new() { { 540, 960 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 320, 480 }, { 1000, 960 } };
 
     [Theory]
     [MemberData(nameof(WindowSizes))]
@@ -40,13 +40,14 @@ public sealed class InterfaceFitTests : GameSceneTestBase
         var faults = new List<string>();
         LoadToMenu(ElevenSpeciesStage, splashFaults: faults);
         Assert.Equal(width > height, Canvas.wide);
-        faults.AddRange(InterfaceAudit.Check("menu"));
+        Assert.NotNull(Banner());
+        faults.AddRange(InterfaceAudit.Check("menu", Banner()));
         Assert.True(UIManager.instance!.dinoUpgraders!.GetComponentsInChildren<DinoUpgradeCardHandler>().Any(c => c.gameObject.activeInHierarchy), "the menu should show upgrade cards");
 
         PanelManager settings = FindPanel(PanelType.Settings);
         settings.OpenPanel();
         Host.Step(90);
-        faults.AddRange(InterfaceAudit.Check("settings"));
+        faults.AddRange(InterfaceAudit.Check("settings", Banner()));
         settings.ClosePanel();
         Host.Step(60);
 
@@ -59,7 +60,7 @@ public sealed class InterfaceFitTests : GameSceneTestBase
         }
         Assert.True(offer.OfferIsVisible, "the special offer should have come");
         Host.Step(60);
-        faults.AddRange(InterfaceAudit.Check("race with the offer"));
+        faults.AddRange(InterfaceAudit.Check("race with the offer", Banner()));
         // The tab stays under the feet of the racers beside the player, which stand at the player's depth.
         Vector3 feet = Camera.main!.WorldToScreenPoint(MainController.playerInstance!.transform.position);
         Rect tab = InterfaceAudit.CanvasRect(offer.mainContentRT!);
@@ -75,7 +76,7 @@ public sealed class InterfaceFitTests : GameSceneTestBase
         PanelManager noInternet = UIManager.instance.noInternetPanel!;
         noInternet.OpenPanel();
         Host.Step(90);
-        faults.AddRange(InterfaceAudit.Check("no internet"));
+        faults.AddRange(InterfaceAudit.Check("no internet", Banner()));
         noInternet.ClosePanel();
         Host.Step(60);
 
@@ -84,10 +85,10 @@ public sealed class InterfaceFitTests : GameSceneTestBase
         UIManager.instance.OpenPause();
         Host.Step(90);
         Assert.Equal(PanelType.Pause, PanelStack.top?.panelCategory);
-        faults.AddRange(InterfaceAudit.Check("pause"));
+        faults.AddRange(InterfaceAudit.Check("pause", Banner()));
         settings.OpenPanel();
         Host.Step(90);
-        faults.AddRange(InterfaceAudit.Check("settings over the pause"));
+        faults.AddRange(InterfaceAudit.Check("settings over the pause", Banner()));
         settings.ClosePanel();
         UIManager.instance.ResumeFromPause();
         Host.Step(90);
@@ -96,12 +97,14 @@ public sealed class InterfaceFitTests : GameSceneTestBase
         Host.Step(90);
         if (PanelStack.top?.panelCategory == PanelType.Progression)
         {
-            faults.AddRange(InterfaceAudit.Check("progression"));
+            faults.AddRange(InterfaceAudit.Check("progression", Banner()));
             UIManager.instance.CloseProgressionPanel();
             Host.Step(120);
         }
         Assert.Equal(PanelType.Win, PanelStack.top?.panelCategory);
-        faults.AddRange(InterfaceAudit.Check("win"));
+        // The plain claim comes in last, after the panel's late pop.
+        Seconds(PanelStack.top!.latePopTime + 0.5f);
+        faults.AddRange(InterfaceAudit.Check("win", Banner()));
         PanelManager win = PanelStack.top!;
         Rect gold = InterfaceAudit.CanvasRect(UiObjects.RectOf(win.transform.Find("Gold")!.gameObject));
         Rect body = InterfaceAudit.CanvasRect(win.mainPanelParent!);
@@ -277,6 +280,10 @@ public sealed class InterfaceFitTests : GameSceneTestBase
         StepPastSplash();
         Host.Step(60);
     }
+
+    /// <summary>The banner ad's box along the bottom: it is drawn over the interface, so no control may lie under it.</summary>
+    private static RectTransform? Banner() =>
+        GameObject.FindObjectsOfType<AdBoxView>().Where(v => v.Placement.Anchor.Y == 0f).Select(v => v.transform.Find("Ad box")?.gameObject.GetComponent<RectTransform>()).FirstOrDefault(r => r is not null);
 
     private static RectTransform? ToastBox() =>
         GameObject.FindObjectsOfType<Toast>(includeInactive: true).Select(t => t.transform.Find("ToastBox")?.gameObject.GetComponent<RectTransform>()).FirstOrDefault(r => r is not null);

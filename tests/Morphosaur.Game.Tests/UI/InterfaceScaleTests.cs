@@ -1,10 +1,12 @@
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.Input;
 using Morphosaur.Engine.Scenes;
 using Morphosaur.Engine.Storage;
 using Morphosaur.Engine.UI;
 using Morphosaur.Game.Content;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.UI.Panels;
+using EngineInput = Morphosaur.Engine.Input.Input;
 
 namespace Morphosaur.Game.Tests.UI;
 
@@ -55,6 +57,25 @@ public sealed class InterfaceScaleTests : GameSceneTestBase
         SceneManager.LoadScene(GameScene.Name);
         Host.Step(2);
         Assert.Equal(0.75f, Screen.interfaceScale, 0.001f);
+    }
+
+    [Fact]
+    public void Enter_on_a_focused_step_button_steps_again_and_again_as_the_focus_stays_on_it()
+    {
+        Screen.Set(1920, 1080, Screen.DefaultDpi);
+        InterfaceScaleRow row = LoadSettings();
+        // The rows pop in one after another.
+        Host.Step(120);
+        UiNavigation.Select(row.smaller);
+        Assert.Same(row.smaller, UiNavigation.LiveSelection());
+        foreach (string expected in new[] { "85%", "80%" })
+        {
+            EngineInput.InjectKeyTap(Key.Enter);
+            Host.Step(10);
+            Assert.Equal(expected, row.valueText!.text);
+            Assert.True(UiNavigation.focusVisible);
+            Assert.Same(row.smaller, UiNavigation.LiveSelection());
+        }
     }
 
     /// <summary>Every row of the save file as it is on disk: key → kind and value.</summary>

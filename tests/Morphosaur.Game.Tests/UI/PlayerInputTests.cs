@@ -148,6 +148,29 @@ public sealed class PlayerInputTests : GameSceneTestBase
     }
 
     [Fact]
+    public void Settings_opened_from_the_gear_with_keys_give_the_focus_back_to_the_gear_when_Escape_closes_them()
+    {
+        Boot();
+        PanelManager settings = FindPanel(PanelType.Settings);
+        Press(Key.Tab);
+        Press(Key.Tab);
+        Assert.Same(GameInterface.Menu!.settingsButton, UiNavigation.selected);
+        Press(Key.Enter);
+        WaitShown(settings);
+        Press(Key.Escape);
+        Seconds(1f);
+        Assert.False(settings.isActive);
+        Assert.Same(GameInterface.Menu.settingsButton, UiNavigation.LiveSelection());
+        Assert.True(UiNavigation.focusVisible);
+
+        // So Enter opens them again rather than starting the race.
+        Press(Key.Enter);
+        Host.Step(30);
+        Assert.True(settings.isActive);
+        Assert.Equal(LevelSate.ToBeStarted, State);
+    }
+
+    [Fact]
     public void Tab_rings_the_start_prompt_first_and_the_ring_on_a_card_stands_out_from_what_it_sits_on()
     {
         Boot(userLevel: 5, gold: 1000);

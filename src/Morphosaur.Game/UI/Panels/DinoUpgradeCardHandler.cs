@@ -44,6 +44,9 @@ public sealed class DinoUpgradeCardHandler : Behaviour
 
     public bool IsUpgrading => _isUpgrading;
 
+    /// <summary>Whether the press being carried out came from the keys or the pad on one of this card's buttons.</summary>
+    private bool _keepFocus;
+
     /// <summary>Gives the card a new offer: shown at once the first time, with a shrink and pop afterwards.</summary>
     public void SetData(DinoUpgradeData dinoUpgradeData)
     {
@@ -111,6 +114,7 @@ public sealed class DinoUpgradeCardHandler : Behaviour
             return;
         }
         _isUpgrading = true;
+        _keepFocus = UiNavigation.focusVisible && UiNavigation.selected is { } pressed && (pressed.gameObject == adButton || pressed.gameObject == priceUpgrButton);
         if (watchAd)
         {
             RewardedAds.Play(AdCallLocation.DinoUpgrade, this, () => isActiveAndEnabled && LevelManager.Instance is { currentLevelState: LevelSate.ToBeStarted }, rewarded =>
@@ -148,7 +152,57 @@ public sealed class DinoUpgradeCardHandler : Behaviour
         {
             _isUpgrading = false;
             dealer?.InitializeUpgradeCards(true);
-            animated.PopUp(1.2f, 0.25f, 0f, keepOrigScale: false, startFromZero: false, completed: () => _scalling = false);
+            animated.PopUp(1.2f, 0.25f, 0f, keepOrigScale: false, startFromZero: false, completed: () =>
+            {
+                _scalling = false;
+                RestoreFocus();
+            });
         });
+    }
+
+    /// <summary>
+    /// A player on keys who pressed one of the card's buttons finds the focus on the card again once it has popped back
+    /// (the shrink let it go), on whichever button it shows now, so a second Enter buys again rather than starting the race.
+    /// An ad that paid for the upgrade may still be up, and the ad button waits for its next ad: the focus then waits
+    /// until keys reach the card again and the button can be pressed.
+    /// </summary>
+    private void RestoreFocus()
+    {
+        if (!_keepFocus)
+        {
+            return;
+        }
+        if (LevelManager.Instance is { currentLevelState: not LevelSate.ToBeStarted })
+        {
+            // The race has started: the menu and its cards are gone.
+            _keepFocus = false;
+            return;
+        }
+        if (UiNavigation.focusVisible && UiNavigation.LiveSelection() is not null)
+        {
+            // The player has moved on to another control meanwhile.
+            _keepFocus = false;
+            return;
+        }
+        GameObject? shown = priceUpgrButton is { activeInHierarchy: true } ? priceUpgrButton : adButton is { activeInHierarchy: true } ? adButton : null;
+        if (shown?.GetComponent<Button>() is not { } button)
+        {
+            _keepFocus = false;
+            return;
+        }
+        // Keys reach the card again, and its ad button has its next ad (a button still loading one takes no focus).
+        if (UiScope.KeysReach(button) && button.IsInteractable())
+        {
+            _keepFocus = false;
+            UiNavigation.Select(button);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_keepFocus && !_isUpgrading && !_scalling)
+        {
+            RestoreFocus();
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Morphosaur.Engine.Core;
+using Morphosaur.Engine.UI;
 using Morphosaur.Game.Levels;
 using Morphosaur.Game.Race;
 
@@ -11,6 +12,9 @@ namespace Morphosaur.Game.UI.Panels;
 public sealed class DinoUpgradeCards : Behaviour, IUpgradeCards
 {
     public DinoUpgradeCardHandler[] cards = [];
+
+    /// <summary>The distance between the middles of two cards side by side; the cards dealt stand centred in the row (0 leaves them where they are).</summary>
+    public float cardStep;
 
     /// <summary>The working list of the last dealing.</summary>
     public readonly List<DinoUpgradeData> pendingDinoDatas = [];
@@ -60,6 +64,22 @@ public sealed class DinoUpgradeCards : Behaviour, IUpgradeCards
             {
                 card.SetData(offer);
             }
+        }
+        CentreShownCards();
+    }
+
+    /// <summary>Places the cards that show side by side around the row's middle, so two of three cards do not stand to one side.</summary>
+    private void CentreShownCards()
+    {
+        if (cardStep <= 0f)
+        {
+            return;
+        }
+        DinoUpgradeCardHandler[] shown = [.. cards.Where(static c => c.gameObject.activeSelf)];
+        for (int i = 0; i < shown.Length; i++)
+        {
+            RectTransform place = UiObjects.RectOf(shown[i].gameObject);
+            place.anchoredPosition = place.anchoredPosition with { X = (i - (shown.Length - 1) / 2f) * cardStep };
         }
     }
 }

@@ -39,6 +39,9 @@ public sealed class PanelManager : Behaviour
     private RectTransform? _panelRT;
     public RectTransform[] sequentialPopupRTs = [];
     private bool _haveLatePopObject;
+
+    /// <summary>The control that had the keyboard focus when the panel opened, given it back when the panel has closed.</summary>
+    private Component? _focusBefore;
     private float _timeScaleAtPause;
 
     private UiScope? _scope;
@@ -113,6 +116,7 @@ public sealed class PanelManager : Behaviour
             return;
         }
         Opening?.Invoke();
+        _focusBefore = UiNavigation.focusVisible ? UiNavigation.selected : null;
         if (pauseGameDelay != 0f)
         {
             Invoke(nameof(PauseGameMethod), pauseGameDelay);
@@ -208,7 +212,27 @@ public sealed class PanelManager : Behaviour
         {
             _panelRT.localScale = Vector2.Zero;
         }
+        GiveFocusBack();
         Hidden?.Invoke();
+    }
+
+    /// <summary>
+    /// A panel opened from a control with the keyboard focus (the gear, the pause's Settings) gives the focus back to it
+    /// once closed, so a player on keys goes on from where they were; only while nothing else holds the focus and keys
+    /// reach that control (another panel opened meanwhile keeps its own).
+    /// </summary>
+    private void GiveFocusBack()
+    {
+        Component? before = _focusBefore;
+        _focusBefore = null;
+        if (before is null || before.IsDestroyed || (UiNavigation.focusVisible && UiNavigation.LiveSelection() is not null))
+        {
+            return;
+        }
+        if (before.gameObject.activeInHierarchy && UiScope.KeysReach(before))
+        {
+            UiNavigation.Select(before);
+        }
     }
 
     private void SetInput(bool on)

@@ -28,7 +28,11 @@ public static class UpgradeCardsView
             RectTransform card = row.Add("Card" + i, c => c.At(UiAnchor.Center, new Vector2(x, 0f), CardSize));
             cards[i] = Card(card, addGold);
         }
-        return row.gameObject.AddComponent<DinoUpgradeCards>(d => d.cards = cards);
+        return row.gameObject.AddComponent<DinoUpgradeCards>(d =>
+        {
+            d.cards = cards;
+            d.cardStep = step;
+        });
     }
 
     private static DinoUpgradeCardHandler Card(RectTransform place, Action<int> addGold)

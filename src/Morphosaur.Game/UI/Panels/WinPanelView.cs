@@ -37,7 +37,9 @@ public static class WinPanelView
     /// <summary>Builds the panel on <paramref name="canvas"/>; it reads its values from and hands its end to <paramref name="actions"/>.</summary>
     public static WinPanelHandler Build(RectTransform canvas, RewardActions actions)
     {
-        PanelParts parts = UiKit.Panel(canvas, "WinPanel", PanelType.Win, Title, Theme.Primary, width: 940f);
+        // On a portrait canvas the body fits and centres below the gold counter's band, so the counter never covers the
+        // panel's corner; a wide canvas has the counter beside the body.
+        PanelParts parts = UiKit.Panel(canvas, "WinPanel", PanelType.Win, Title, Theme.Primary, width: 940f, portraitTopReserve: GoldTop + GoldHeight + GoldGap);
         RectTransform root = UiObjects.RectOf(parts.Panel.gameObject);
         RectTransform body = parts.Body;
 
@@ -81,9 +83,6 @@ public static class WinPanelView
         Button plain = body.CasualButton("CollectNormal", CollectLabel, Theme.Secondary, handler.CollectNormalReward, height: 120f, fontSize: Theme.BodySize);
 
         RectTransform gold = root.Add("Gold", g => g.At(UiAnchor.TopRight, new Vector2(-36f, -GoldTop), new Vector2(320f, GoldHeight)));
-        // The body fits and centres below the counter's band, so on a narrow or short canvas the counter never covers
-        // the panel's corner (the holder keeps its fitting margin below the band too).
-        UiObjects.RectOf(body.transform.parent!.gameObject).Fill(top: GoldTop + GoldHeight + GoldGap - Theme.PanelMargin);
         RollingCounter counter = gold.GoldCounter();
         RectTransform counterCoin = UiObjects.RectOf(gold.transform.Find("Coin")!.gameObject);
 

@@ -12,7 +12,7 @@ public sealed class UpgradeCardTests : GameTestBase
 {
     private RewardsFixture _scene = null!;
 
-    private DinoUpgradeCards Cards(int count)
+    private DinoUpgradeCards Cards(int count, float step = 0f)
     {
         _scene = new RewardsFixture();
         RectTransform row = _scene.Element("DinoUpgraders");
@@ -26,10 +26,16 @@ public sealed class UpgradeCardTests : GameTestBase
                 c.levelText = UiObjects.Child("Level", card).gameObject.AddComponent<Text>();
                 c.priceText = UiObjects.Child("Price", card).gameObject.AddComponent<Text>();
                 c.adButton = UiObjects.Child("Ad", card).gameObject;
+                c.adButton.AddComponent<Button>();
                 c.priceUpgrButton = UiObjects.Child("Gold", card).gameObject;
+                c.priceUpgrButton.AddComponent<Button>();
             });
         })];
-        DinoUpgradeCards dealer = row.gameObject.AddComponent<DinoUpgradeCards>(d => d.cards = cards);
+        DinoUpgradeCards dealer = row.gameObject.AddComponent<DinoUpgradeCards>(d =>
+        {
+            d.cards = cards;
+            d.cardStep = step;
+        });
         _scene.Host.Step();
         return dealer;
     }
@@ -59,6 +65,22 @@ public sealed class UpgradeCardTests : GameTestBase
         Assert.Equal(["TO LEVEL 2", "TO LEVEL 3"], Shown(dealer).Select(c => c.levelText!.text));
         Assert.Equal(RewardsFixture.Price(DinoType.Elasmosaurus, 2).ToString(), dealer.cards[0].priceText!.text);
         Assert.Equal("ElasmosaurusCard", dealer.cards[0].dinoImage!.sprite!.name);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 0f })]
+    [InlineData(2, new[] { -160f, 160f })]
+    [InlineData(3, new[] { -320f, 0f, 320f })]
+    public void The_cards_dealt_stand_centred_in_the_row_however_many_of_three_show(int growing, float[] middles)
+    {
+        DinoType[] species = [DinoType.Struthiomimus, DinoType.Elasmosaurus, DinoType.Styracosaurus];
+        for (int i = 0; i < species.Length; i++)
+        {
+            Prefs.SetDinoLevel(species[i], i < growing ? 1 : DataManager.DefaultMaxDinoLevels);
+        }
+        DinoUpgradeCards dealer = Cards(3, step: 320f);
+        dealer.InitializeUpgradeCards(true);
+        Assert.Equal(middles, Shown(dealer).Select(c => UiObjects.RectOf(c.gameObject).anchoredPosition.X));
     }
 
     [Fact]
@@ -108,6 +130,64 @@ public sealed class UpgradeCardTests : GameTestBase
         Assert.False(card.IsUpgrading);
         Assert.Equal("TO LEVEL 3", card.levelText!.text);
         Assert.Equal([(DinoType.Struthiomimus, 2, RewardsFixture.Price(DinoType.Struthiomimus, 2))], Observed.Upgrades);
+    }
+
+    [Theory]
+    [InlineData(1000, "Gold")]
+    [InlineData(10, "Ad")]
+    public void A_gold_upgrade_pressed_with_keys_gives_the_focus_back_to_the_card_once_it_has_popped_back(int goldLeft, string focusedAfter)
+    {
+        Prefs.SetDinoLevel(DinoType.Struthiomimus, 1);
+        Prefs.UserGoldBars = RewardsFixture.Price(DinoType.Struthiomimus, 2) + goldLeft;
+        DinoUpgradeCards dealer = Cards(1);
+        dealer.InitializeUpgradeCards(true);
+        DinoUpgradeCardHandler card = dealer.cards[0];
+        UiNavigation.Select(card.priceUpgrButton!.GetComponent<Button>());
+        card.UpgradeDino(false);
+        // The shrink lets the focus go, as a control shrunk to nothing cannot hold it.
+        UiNavigation.Select(null);
+        _scene.Seconds(1f);
+        Assert.Equal(2, Prefs.GetDinoLevel(DinoType.Struthiomimus));
+        Assert.Equal(focusedAfter, UiNavigation.selected?.gameObject.name);
+        Assert.True(UiNavigation.focusVisible);
+    }
+
+    [Fact]
+    public void An_upgrade_paid_by_an_ad_gives_the_focus_back_to_the_card_only_once_the_ad_is_gone()
+    {
+        var ads = new ScriptedAds(rewards: true);
+        Prefs.UserGoldBars = 0;
+        Prefs.SetDinoLevel(DinoType.Struthiomimus, 1);
+        DinoUpgradeCards dealer = Cards(1);
+        dealer.InitializeUpgradeCards(true);
+        DinoUpgradeCardHandler card = dealer.cards[0];
+        UiNavigation.Select(card.adButton!.GetComponent<Button>());
+        // The ad pays while it is still up, as a modal scope over everything.
+        var ad = new GameObject("Ad");
+        ad.AddComponent<UiScope>(s => s.modal = true);
+        card.UpgradeDino(true);
+        UiNavigation.Select(null);
+        _scene.Seconds(1f);
+        Assert.Equal(2, Prefs.GetDinoLevel(DinoType.Struthiomimus));
+        Assert.Null(UiNavigation.selected);
+        GameObject.Destroy(ad);
+        _scene.Seconds(0.1f);
+        Assert.Same(card.adButton.GetComponent<Button>(), UiNavigation.selected);
+    }
+
+    [Fact]
+    public void A_gold_upgrade_pressed_with_the_pointer_gives_no_focus_to_the_card()
+    {
+        Prefs.SetDinoLevel(DinoType.Struthiomimus, 1);
+        Prefs.UserGoldBars = 1000;
+        DinoUpgradeCards dealer = Cards(1);
+        dealer.InitializeUpgradeCards(true);
+        DinoUpgradeCardHandler card = dealer.cards[0];
+        UiNavigation.Select(card.priceUpgrButton!.GetComponent<Button>(), byPointer: true);
+        card.UpgradeDino(false);
+        UiNavigation.Select(null);
+        _scene.Seconds(1f);
+        Assert.Null(UiNavigation.selected);
     }
 
     [Fact]
