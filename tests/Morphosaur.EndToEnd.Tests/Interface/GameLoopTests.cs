@@ -22,8 +22,8 @@ public sealed class GameLoopTests
     /// panel has nothing that moves the game on, so the two can be pressed in turn.
     /// </summary>
     private static readonly (float X, float Y) StartPoint = (540f, 1000f);
-    private static readonly (float X, float Y) NoThanksPoint = (540f, 1514f);
-    private static readonly (float X, float Y) CollectPoint = (540f, 1720f);
+    private static readonly (float X, float Y) NoThanksPoint = (540f, 1458f);
+    private static readonly (float X, float Y) CollectPoint = (540f, 1638f);
 
     [SkippableTheory]
     [InlineData("pointer")]
