@@ -99,7 +99,9 @@ public sealed class ShowcaseRenderingTests
             Assert.True(root.TryGetProperty(key, out JsonElement value) && value.GetDouble() > 0, $"{key} missing or not positive in {run.LastStdoutLine}");
         }
         Assert.True(root.GetProperty("p95_ms").GetDouble() >= root.GetProperty("p50_ms").GetDouble());
-        Assert.Equal(root.GetProperty("p50_ms").GetDouble() / root.GetProperty("raw_p50_ms").GetDouble(), root.GetProperty("ratio").GetDouble(), 2);
+        // The figures are printed rounded, so the ratio is checked to within a hundredth, not by rounding both sides
+        // (1.0254 and 1.0250 round apart).
+        Assert.Equal(root.GetProperty("p50_ms").GetDouble() / root.GetProperty("raw_p50_ms").GetDouble(), root.GetProperty("ratio").GetDouble(), tolerance: 0.01);
     }
 
     [WindowFact]
